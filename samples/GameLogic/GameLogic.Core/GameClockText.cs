@@ -1,0 +1,6 @@
+namespace GameLogic.Core;
+
+public static class GameClockText
+{
+    public static string Greeting => "Welcome";
+}

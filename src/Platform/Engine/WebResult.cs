@@ -1,0 +1,10 @@
+namespace Platform.Engine;
+
+public enum WebResult
+{
+    InProgress,
+    Success,
+    ConnectionError,
+    ProtocolError,
+    DataProcessingError,
+}

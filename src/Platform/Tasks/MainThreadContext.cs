@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using Platform.Engine;
+
+namespace Platform.Tasks;
+
+/// <summary>
+/// The main thread's synchronisation context. Work posted from any thread runs when the update stage pumps;
+/// frame waiters (delays, frame counts, wait-until) are polled once a frame, and their continuations run
+/// at once inside that poll.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly List<FrameWaiter> _waiters = new();
+    private readonly List<FrameWaiter> _polling = new();
+    private readonly EngineLog _log;
+    private int _mainThreadId;
+
+    internal MainThreadContext(EngineLog log)
+    {
+        _log = log;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Waiters not yet done; tests read it.</summary>
+    public int PendingWaiters => _waiters.Count;
+
+    internal void Install()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        if (Current != this) SetSynchronizationContext(this);
+    }
+
+    internal void Uninstall()
+    {
+        if (Current == this) SetSynchronizationContext(null);
+    }
+
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread) { d(state); return; }
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        Post(_ =>
+        {
+            try { d(state); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }, null);
+        done.Wait();
+        if (error != null) throw new AggregateException(error);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs the work posted so far; work posted while it runs waits for the next pump.</summary>
+    internal void Pump()
+    {
+        var count = _queue.Count;
+        for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
+        {
+            try { item.Callback(item.State); }
+            catch (Exception e) { _log.Exception(e, "main-thread continuation"); }
+        }
+    }
+
+    internal void Add(FrameWaiter waiter) => _waiters.Add(waiter);
+
+    /// <summary>Completes every waiter whose condition holds this frame.</summary>
+    internal void PollWaiters()
+    {
+        if (_waiters.Count == 0) return;
+        _polling.Clear();
+        _polling.AddRange(_waiters);
+        foreach (var w in _polling)
+        {
+            bool finished;
+            try { finished = w.Poll(); }
+            catch (Exception e) { w.Fail(e); finished = true; }
+            if (finished) _waiters.Remove(w);
+        }
+    }
+}

@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: PackageBuilder <source> <output>");
+return 2;

@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: ResourceServer <package folder>");
+return 2;
