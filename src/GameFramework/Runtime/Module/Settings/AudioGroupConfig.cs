@@ -1,0 +1,45 @@
+using System.Text.Json.Serialization;
+using Platform.Engine;
+
+namespace GameFramework.Runtime;
+
+/// <summary>The configuration of one audio category.</summary>
+[Serializable]
+public sealed class AudioGroupConfig
+{
+    [JsonInclude]
+    private string _name = string.Empty;
+
+    [JsonInclude]
+    private bool _mute;
+
+    [JsonInclude]
+    private float _volume = 1f;
+
+    [JsonInclude]
+    private int _agentHelperCount = 1;
+
+    /// <summary>The category this record configures.</summary>
+    public EAudioType AudioType = EAudioType.Sound;
+
+    /// <summary>Distance attenuation given to every agent's source.</summary>
+    public AudioRolloffMode AudioRolloffMode = AudioRolloffMode.Logarithmic;
+
+    /// <summary>The sources' minimum attenuation distance.</summary>
+    public float MinDistance = 1f;
+
+    /// <summary>The sources' maximum attenuation distance.</summary>
+    public float MaxDistance = 500f;
+
+    /// <summary>A label.</summary>
+    public string Name => _name;
+
+    /// <summary>The mute flag.</summary>
+    public bool Mute => _mute;
+
+    /// <summary>The category's initial volume, 0 to 1.</summary>
+    public float Volume => _volume;
+
+    /// <summary>The number of agents of the category.</summary>
+    public int AgentHelperCount => _agentHelperCount;
+}
