@@ -1,0 +1,5 @@
+namespace GameFramework.Tests.Other;
+
+public sealed class Sample
+{
+}
