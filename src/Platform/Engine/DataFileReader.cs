@@ -8,7 +8,7 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Sets editor fields from JSON. A field of a scene-object or component type takes a path in the scene
-/// ("Canvas/Text"); a settings-asset field takes a file path relative to the data file's folder; every other
+/// ("Canvas/Text"); a settings-asset, texture or font field takes a file path relative to the data file's folder; every other
 /// field takes its JSON value.
 /// </summary>
 internal sealed class DataFileReader
@@ -87,6 +87,17 @@ internal sealed class DataFileReader
                 var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
                 try { field.SetValue(target, SettingsAsset.LoadFile(full, ft)); }
                 catch (DataFileException e) { throw new DataFileException(_file, objectPath, key, $"asset '{path}': {e.Message}", e); }
+            }
+            else if (ft == typeof(Texture) || ft == typeof(Font))
+            {
+                var path = ReadPath(node, objectPath, key);
+                if (path == null) { field.SetValue(target, null); continue; }
+                var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
+                try { field.SetValue(target, ft == typeof(Texture) ? Texture.FromFile(full) : Font.FromFile(full)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new DataFileException(_file, objectPath, key, $"file '{path}': {e.Message}", e);
+                }
             }
             else
             {

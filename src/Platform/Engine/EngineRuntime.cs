@@ -34,6 +34,7 @@ public sealed class EngineRuntime : IDisposable
         Network = new NetworkServices();
         Audio = new AudioSystem(this, options.Audio);
         Input = new InputState();
+        Ui = new UiSystem(this);
         _current = this;
         MainThread.Install();
     }
@@ -55,6 +56,9 @@ public sealed class EngineRuntime : IDisposable
     public NetworkServices Network { get; }
     public AudioSystem Audio { get; }
     public InputState Input { get; }
+
+    /// <summary>The user interface: layout, drawing and pointer routing of every canvas.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Called in the update stage after the awaitable continuations, before component updates.</summary>
     public event Action? FrameUpdate;
