@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Platform.Engine;
+
+namespace Platform.Localization;
+
+/// <summary>
+/// A set of languages the content provides. A source file is JSON:
+/// <c>{ "languages": [ { "name": "English", "code": "en", "enabled": true } ] }</c>.
+/// </summary>
+public sealed class LanguageSource
+{
+    private readonly List<LanguageEntry> _languages = new();
+
+    public IReadOnlyList<LanguageEntry> Languages => _languages;
+
+    /// <summary>Adds a language; a second one of the same name replaces the first.</summary>
+    public LanguageSource Add(LanguageEntry language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (string.IsNullOrWhiteSpace(language.Name)) throw new ArgumentException("A language needs a name.", nameof(language));
+        var index = _languages.FindIndex(l => string.Equals(l.Name, language.Name, StringComparison.Ordinal));
+        if (index >= 0) _languages[index] = language;
+        else _languages.Add(language);
+        return this;
+    }
+
+    /// <summary>Reads a source file; a bad file fails with a message that names it and the entry.</summary>
+    public static LanguageSource Load(string path)
+    {
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new DataFileException(path, null, null, "the top level is not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(path, null, null, $"invalid JSON ({e.Message})", e);
+        }
+        catch (IOException e)
+        {
+            throw new DataFileException(path, null, null, $"the file cannot be read ({e.Message})", e);
+        }
+
+        if (root["languages"] is not JsonArray list) throw new DataFileException(path, null, "languages", "there is no list of languages");
+        var source = new LanguageSource();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var where = $"languages[{i}]";
+            if (list[i] is not JsonObject entry) throw new DataFileException(path, where, null, "the entry is not a JSON object");
+            var name = ReadString(entry, "name", path, where);
+            if (string.IsNullOrWhiteSpace(name)) throw new DataFileException(path, where, "name", "the language has no name");
+            var code = ReadString(entry, "code", path, where) ?? string.Empty;
+            var enabled = true;
+            if (entry["enabled"] is JsonNode flag)
+            {
+                if (flag is not JsonValue value || !value.TryGetValue(out enabled))
+                    throw new DataFileException(path, where, "enabled", "the value is not true or false");
+            }
+            source.Add(new LanguageEntry(name, code, enabled));
+        }
+        return source;
+    }
+
+    private static string? ReadString(JsonObject entry, string field, string path, string where)
+    {
+        if (entry[field] is not JsonNode node) return null;
+        if (node is JsonValue value && value.TryGetValue(out string? text)) return text;
+        throw new DataFileException(path, where, field, "the value is not text");
+    }
+}
