@@ -1,0 +1,36 @@
+using System.Security.Cryptography;
+
+namespace Platform.Assets;
+
+/// <summary>ECDSA P-256 over SHA-256 signatures of manifest bytes, stored as base64 text.</summary>
+public static class ManifestSignature
+{
+    public static string Sign(byte[] manifestBytes, ECDsa privateKey)
+    {
+        ArgumentNullException.ThrowIfNull(manifestBytes);
+        ArgumentNullException.ThrowIfNull(privateKey);
+        return Convert.ToBase64String(privateKey.SignData(manifestBytes, HashAlgorithmName.SHA256));
+    }
+
+    /// <summary>True when the signature text is a valid signature of the bytes by the PEM public key.</summary>
+    public static bool Verify(byte[] manifestBytes, string? signatureText, string publicKeyPem)
+    {
+        ArgumentNullException.ThrowIfNull(manifestBytes);
+        ArgumentException.ThrowIfNullOrEmpty(publicKeyPem);
+        if (string.IsNullOrWhiteSpace(signatureText)) return false;
+        byte[] signature;
+        try { signature = Convert.FromBase64String(signatureText.Trim()); }
+        catch (FormatException) { return false; }
+        using var key = ECDsa.Create();
+        try { key.ImportFromPem(publicKeyPem); }
+        catch (ArgumentException e) { throw new InvalidDataException($"The trusted manifest key is not a PEM public key: {e.Message}", e); }
+        return key.VerifyData(manifestBytes, signature, HashAlgorithmName.SHA256);
+    }
+
+    /// <summary>Lower-case hex SHA-256 of a file.</summary>
+    public static string HashFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Platform.Assets;
+
+/// <summary>Offline: only the built-in files.</summary>
+public sealed class OfflinePlayModeParameters : PlayModeParameters
+{
+    public override PackagePlayMode PlayMode => PackagePlayMode.Offline;
+
+    public FileSystemParameters? BuiltinFileSystemParameters { get; set; }
+}
