@@ -45,6 +45,15 @@ public sealed class MemoryPoolTests : IDisposable
     {
     }
 
+    public sealed class FailingItem : IMemory
+    {
+        public FailingItem() => throw new InvalidOperationException("constructor failed");
+
+        public void Clear()
+        {
+        }
+    }
+
     public sealed class Hooked : MemoryObject
     {
         public readonly List<string> Calls = new();
@@ -138,6 +147,7 @@ public sealed class MemoryPoolTests : IDisposable
         Assert.Equal("Memory type is invalid.", Assert.Throws<GameFrameworkException>(() => MemoryPool.Acquire(null!)).Message);
         Assert.Throws<InvalidCastException>(() => MemoryPool.Acquire(typeof(NotMemory)));
         Assert.Throws<MissingMethodException>(() => MemoryPool.Add(typeof(IMemory), 1));
+        Assert.Equal("constructor failed", Assert.Throws<InvalidOperationException>(() => MemoryPool.Acquire(typeof(FailingItem))).Message);
         var info = MemoryPool.GetAllMemoryPoolInfos().Single(i => i.Type == typeof(NotMemory));
         Assert.Equal((1, 1, 1), (info.UsingMemoryCount, info.AcquireMemoryCount, info.AddMemoryCount));
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Platform.Engine;
 
@@ -35,14 +34,7 @@ public static partial class Utility
         }
 
         /// <summary>Reads an integer; 0 when the key is missing.</summary>
-        public static int GetInt(string key)
-        {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarInt cached) return cached.Value;
-            if (!HasKey(key)) return 0;
-            var value = Preferences.GetInt(key);
-            _cache[key] = new VarInt(value);
-            return value;
-        }
+        public static int GetInt(string key) => GetInt(key, 0);
 
         /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is missing.</summary>
         public static int GetInt(string key, int defaultValue)
@@ -74,14 +66,7 @@ public static partial class Utility
         }
 
         /// <summary>Reads a float; 0 when the key is missing.</summary>
-        public static float GetFloat(string key)
-        {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarFloat cached) return cached.Value;
-            if (!HasKey(key)) return 0f;
-            var value = Preferences.GetFloat(key);
-            _cache[key] = new VarFloat(value);
-            return value;
-        }
+        public static float GetFloat(string key) => GetFloat(key, 0f);
 
         /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is missing.</summary>
         public static float GetFloat(string key, float defaultValue)
@@ -105,22 +90,17 @@ public static partial class Utility
         }
 
         /// <summary>Reads a text; null when the key is missing.</summary>
-        public static string? GetString(string key)
-        {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarString cached) return cached.Value;
-            if (!HasKey(key)) return null;
-            var value = Preferences.GetString(key);
-            _cache[key] = new VarString(value);
-            return value;
-        }
+        public static string? GetString(string key) => ReadString(key, null, string.Empty);
 
         /// <summary>Reads a text; <paramref name="defaultValue"/> when the key is missing.</summary>
-        [return: NotNullIfNotNull(nameof(defaultValue))]
-        public static string? GetString(string key, string? defaultValue)
+        public static string? GetString(string key, string? defaultValue) => ReadString(key, defaultValue, defaultValue);
+
+        // The one-argument read asks the store with its own default (the empty text), the other with the caller's.
+        private static string? ReadString(string key, string? defaultValue, string? storeDefault)
         {
             if (_cache.TryGetValue(key, out var entry) && entry is VarString cached) return cached.Value;
             if (!HasKey(key)) return defaultValue;
-            var value = Preferences.GetString(key, defaultValue!);
+            var value = Preferences.GetString(key, storeDefault!);
             _cache[key] = new VarString(value);
             return value;
         }
