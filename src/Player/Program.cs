@@ -1,5 +1,113 @@
+using System.Reflection;
 using Platform.Engine;
 
-using var host = new HeadlessHost(new EngineOptions());
-host.Run(1);
-return 0;
+namespace Player;
+
+/// <summary>The desktop player: opens the window (or runs headless), loads the first scene and runs the frame loop.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        PlayerOptions options;
+        try { options = PlayerOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(PlayerOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(PlayerOptions.Usage);
+            return 0;
+        }
+
+        var engine = new EngineOptions { ContentPath = options.ContentPath, PersistentDataPath = options.DataPath };
+        return options.Headless ? RunHeadless(options, engine) : RunWindow(options, engine);
+    }
+
+    private static int RunHeadless(PlayerOptions options, EngineOptions engine)
+    {
+        using var host = new HeadlessHost(engine);
+        if (!Start(host.Runtime, options)) return 2;
+        var frames = options.Frames ?? 1;
+        for (var i = 0; i < frames && !host.Runtime.QuitRequested; i++) host.Step();
+        return 0;
+    }
+
+    private static int RunWindow(PlayerOptions options, EngineOptions engine)
+    {
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(engine, new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                SplashSeconds = options.SplashSeconds,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        using (host)
+        {
+            if (!Start(host.Runtime, options)) return 2;
+            if (options.ScreenshotPath == null)
+            {
+                host.Run(options.Frames);
+                return 0;
+            }
+            for (var frame = 1; frame <= options.ScreenshotFrame; frame++)
+            {
+                if (host.ShouldClose) break;
+                if (frame == options.ScreenshotFrame) host.CaptureScreenshot(options.ScreenshotPath);
+                host.Frame();
+            }
+            return File.Exists(Path.GetFullPath(options.ScreenshotPath)) && host.ScreenshotError == null ? 0 : 1;
+        }
+    }
+
+    /// <summary>Load-time hooks and the first scene; false, with the reason printed, when the scene cannot load.</summary>
+    private static bool Start(EngineRuntime runtime, PlayerOptions options)
+    {
+        var assemblies = GameAssemblies();
+        RunOnLoadAttribute.RunAll(LoadStage.BeforeSplashScreen, assemblies, runtime.Log);
+        var scene = options.Scene ?? PlayerOptions.DefaultScene;
+        var full = Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(runtime.App.ContentPath, scene));
+        if (!File.Exists(full))
+        {
+            if (options.Scene != null)
+            {
+                Console.Error.WriteLine($"The first scene '{full}' does not exist.");
+                return false;
+            }
+            runtime.Log.Warning($"The first scene '{full}' does not exist; starting with an empty scene.");
+        }
+        else
+        {
+            try { runtime.Scenes.LoadScene(full); }
+            catch (DataFileException e)
+            {
+                Console.Error.WriteLine($"The first scene cannot be loaded: {e.Message}");
+                return false;
+            }
+        }
+        RunOnLoadAttribute.RunAll(LoadStage.AfterSceneLoad, assemblies, runtime.Log);
+        return true;
+    }
+
+    /// <summary>The assemblies whose load-time hooks run: the engine, the framework and the start-up shell.</summary>
+    private static Assembly[] GameAssemblies()
+    {
+        var list = new List<Assembly> { typeof(EngineRuntime).Assembly };
+        foreach (var name in new[] { "GameFramework", "GameMain" })
+        {
+            try { list.Add(Assembly.Load(name)); }
+            catch (FileNotFoundException) { }
+        }
+        return list.ToArray();
+    }
+}
