@@ -106,10 +106,12 @@ public sealed class EngineRuntime : IDisposable
         MainThread.PollWaiters();
         MainThread.Pump();
         Invoke("FrameUpdate", FrameUpdate);
+        Ui.HandlePointer();
         ForEachActive(c => c.OnUpdate());
         MainThread.Pump();
         ForEachActive(c => c.OnLateUpdate());
         Invoke("Draw", Draw);
+        Ui.DrawAll();
         ProcessDestroys();
     }
 
@@ -299,6 +301,12 @@ public sealed class EngineRuntime : IDisposable
     private void Invoke(string what, Action? callback)
     {
         if (callback == null) return;
+        if (callback.HasSingleTarget)
+        {
+            try { callback(); }
+            catch (Exception e) { Log.Exception(e, what); }
+            return;
+        }
         foreach (var d in callback.GetInvocationList())
         {
             try { ((Action)d)(); }

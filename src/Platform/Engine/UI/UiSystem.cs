@@ -17,8 +17,6 @@ public sealed class UiSystem
     internal UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        runtime.FrameUpdate += HandlePointer;
-        runtime.Draw += DrawAll;
     }
 
     /// <summary>The window's size in pixels; the host sets it each frame. Headless it is the reference phone screen.</summary>
@@ -50,7 +48,8 @@ public sealed class UiSystem
         return null;
     }
 
-    private void HandlePointer()
+    /// <summary>Called in the update stage, after the frame-update handlers.</summary>
+    internal void HandlePointer()
     {
         var input = _runtime.Input;
         if (input.PressedThisFrame) _pressed = ButtonAt(input.PointerPosition);
@@ -61,7 +60,8 @@ public sealed class UiSystem
         if (released != null && released == pressed) released.Click();
     }
 
-    private void DrawAll()
+    /// <summary>Called in the drawing stage, after the draw handlers.</summary>
+    internal void DrawAll()
     {
         var renderer = Renderer;
         if (renderer == null) return;
