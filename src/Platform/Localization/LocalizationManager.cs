@@ -49,7 +49,7 @@ public static class LocalizationManager
     {
         get
         {
-            var entry = Find(CurrentLanguage, ignoreRegion: true, initializeSources: false, skipDisabled: false);
+            var entry = Find(CurrentLanguage, ignoreRegion: true, initializeSources: true, skipDisabled: false);
             return entry?.Code ?? string.Empty;
         }
     }
