@@ -4,20 +4,10 @@ using Platform.Engine;
 
 namespace GameFramework.Tests.ObjectPool;
 
-public sealed class ObjectPoolModuleTests : IDisposable
+public sealed class ObjectPoolModuleTests : PoolTestBase
 {
     private const float Never = ObjectPoolModule.DEFAULT_EXPIRE_TIME;
     private const int NoLimit = ObjectPoolModule.DEFAULT_CAPACITY;
-
-    private readonly HeadlessHost _host = HeadlessHost.CreateTemporary();
-    private readonly ObjectPoolModule _module = new();
-    private readonly List<string> _log = new();
-
-    public void Dispose()
-    {
-        _module.Shutdown();
-        _host.Dispose();
-    }
 
     // Argument lists of the create forms and what the pool must get:
     // name, auto-release interval, capacity, expire time, priority.

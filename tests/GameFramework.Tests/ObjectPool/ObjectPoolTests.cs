@@ -3,18 +3,8 @@ using Platform.Engine;
 
 namespace GameFramework.Tests.ObjectPool;
 
-public sealed class ObjectPoolTests : IDisposable
+public sealed class ObjectPoolTests : PoolTestBase
 {
-    private readonly HeadlessHost _host = HeadlessHost.CreateTemporary();
-    private readonly ObjectPoolModule _module = new();
-    private readonly List<string> _log = new();
-
-    public void Dispose()
-    {
-        _module.Shutdown();
-        _host.Dispose();
-    }
-
     private DateTime Now => _host.Runtime.Clock.UtcNow;
 
     private TestObject Obj(string name, int priority = 0, bool locked = false) => TestObject.Create(name, _log, priority, locked);

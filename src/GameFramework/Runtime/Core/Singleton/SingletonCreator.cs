@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Platform.Engine;
 
 namespace GameFramework.Runtime;
@@ -14,29 +13,17 @@ internal static class SingletonCreator
         if (typeof(Component).IsAssignableFrom(type))
             throw new GameFrameworkException($"'{type.FullName}' is a scene component; use CreateComponentSingleton for scene components.");
 
-        ConstructorInfo? constructor = null;
+        // A class has at most one parameterless constructor; a public one does not count.
+        var hasConstructor = false;
         foreach (var candidate in type.GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic))
         {
-            if (candidate.GetParameters().Length == 0)
-            {
-                constructor = candidate;
-                break;
-            }
+            if (candidate.GetParameters().Length != 0) continue;
+            hasConstructor = true;
+            break;
         }
-        if (constructor == null) throw new GameFrameworkException("There is no suitable constructor for " + type.FullName);
+        if (!hasConstructor) throw new GameFrameworkException("There is no suitable constructor for " + type.FullName);
 
-        object? created;
-        try
-        {
-            created = constructor.Invoke(null);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            // The constructor's own error reaches the caller as it was raised.
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-
+        var created = TypeActivator.Create(type, nonPublic: true);
         if (created is not T instance) throw new GameFrameworkException("Create instance of " + type.FullName + " failed.");
         instance.OnSingletonInit();
         return instance;
