@@ -17,7 +17,8 @@ public sealed record WindowOptions
     public float SplashSeconds { get; init; } = 1f;
 
     /// <summary>
-    /// Opens the sound device once the window exists; null, a null result or an error leaves the silent one.
+    /// Opens the sound device once the window exists (Raylib's by default); null, a null result or an error
+    /// leaves the silent one.
     /// </summary>
-    public Func<IAudioDevice?>? OpenAudio { get; init; }
+    public Func<IAudioDevice?>? OpenAudio { get; init; } = static () => RaylibAudioDevice.TryOpen();
 }
