@@ -20,7 +20,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            Raylib.CloseAudioDevice();
             log?.Warning("No audio device could be opened; sound is silent.");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
