@@ -54,38 +54,27 @@ public sealed class ResourceLoadTests : IDisposable
         return handle;
     }
 
-    [Fact]
-    public void Two_generic_loads_of_one_location_in_one_frame_run_one_after_the_other()
+    [Theory]
+    [InlineData("", ResourceHost.Default, "hello", true)]
+    [InlineData(ResourceHost.Default, "", "hello", true)]
+    [InlineData(ResourceHost.Default, ResourceHost.Default, "hello", true)]
+    [InlineData("", ResourceHost.Extra, "extra hello", false)]
+    public void Two_generic_loads_of_one_key_in_one_frame_run_one_after_the_other(string firstPackage, string secondPackage, string secondText, bool oneKey)
     {
-        var first = Module.LoadAssetAsync<TextAsset>("hello");
-        var second = Module.LoadAssetAsync<TextAsset>("hello", ResourceHost.Default);
+        var first = Module.LoadAssetAsync<TextAsset>("hello", firstPackage);
+        var second = Module.LoadAssetAsync<TextAsset>("hello", secondPackage);
         int firstFrame = -1, secondFrame = -1;
         first.ContinueWith(_ => firstFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
         second.ContinueWith(_ => secondFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
 
         _res.Host.Complete(Task.WhenAll(first, second), 1000);
 
-        Assert.True(secondFrame > firstFrame, $"second finished in frame {secondFrame}, first in {firstFrame}");
+        if (oneKey) Assert.True(secondFrame > firstFrame, $"second finished in frame {secondFrame}, first in {firstFrame}");
+        else Assert.Equal(firstFrame, secondFrame);
         var (a, b) = (_res.Host.Complete(first), _res.Host.Complete(second));
         Assert.NotSame(a, b);
         Assert.Equal("hello", TextOf(a));
-        Assert.Equal("hello", TextOf(b));
-    }
-
-    [Fact]
-    public void Loads_of_one_location_in_two_packages_run_side_by_side()
-    {
-        var mine = Module.LoadAssetAsync<TextAsset>("hello");
-        var other = Module.LoadAssetAsync<TextAsset>("hello", ResourceHost.Extra);
-        int mineFrame = -1, otherFrame = -1;
-        mine.ContinueWith(_ => mineFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
-        other.ContinueWith(_ => otherFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
-
-        _res.Host.Complete(Task.WhenAll(mine, other), 1000);
-
-        Assert.Equal(mineFrame, otherFrame);
-        Assert.Equal("hello", TextOf(_res.Host.Complete(mine)));
-        Assert.Equal("extra hello", TextOf(_res.Host.Complete(other)));
+        Assert.Equal(secondText, TextOf(b));
     }
 
     [Fact]
