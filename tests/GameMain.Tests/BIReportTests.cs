@@ -1,0 +1,178 @@
+using System.Text.Json.Nodes;
+using GameFramework.Runtime;
+using GameMain;
+using Platform.Engine;
+
+namespace GameMain.Tests;
+
+public sealed class BIReportTests : IDisposable
+{
+    private const string Key = "test-analytics-key";
+    private readonly LoopbackReceiver _receiver = new();
+    private HeadlessHost _host;
+
+    public BIReportTests()
+    {
+        _host = HeadlessHost.CreateTemporary();
+        Utility.PlayerPrefs.DeleteAll();
+        BIReport.ResetForTests();
+        BIReport.EndpointOverride = _receiver.BaseUrl + "/api/eventReport";
+        BIReport.ApiKeyOverride = Key;
+    }
+
+    public void Dispose()
+    {
+        _receiver.Hold = false;
+        for (var i = 0; i < 8; i++) _receiver.ReleaseOne();
+        BIReport.ResetForTests();
+        _host.Dispose();
+        _receiver.Dispose();
+    }
+
+    private void WaitForRequests(int count) =>
+        Assert.True(_host.RunUntil(() => _receiver.Requests.Count >= count, realTimeout: TimeSpan.FromSeconds(10)), $"expected {count} requests");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_form_carries_five_fields_in_order(bool withLocalData)
+    {
+        if (withLocalData)
+        {
+            LocalData.UserId = "u-42";
+            LocalData.AdjustId = "af-7";
+            LocalData.Level = 12;
+        }
+        var before = new DateTimeOffset(Time.UtcNow).ToUnixTimeMilliseconds();
+        BIReport.OpenApp();
+        var after = new DateTimeOffset(Time.UtcNow).ToUnixTimeMilliseconds();
+        BIReport.TryUpload();
+        WaitForRequests(1);
+
+        var request = _receiver.Requests.Single();
+        Assert.Equal("POST", request.Method);
+        Assert.Equal("/api/eventReport", request.Path);
+        Assert.StartsWith("application/x-www-form-urlencoded", request.ContentType);
+        Assert.Equal(new[] { "apiKey", "uid", "appsflyerID", "event", "data" }, request.Fields.Select(f => f.Key));
+        Assert.Equal(Key, request["apiKey"]);
+        Assert.Equal(withLocalData ? "u-42" : "", request["uid"]);
+        Assert.Equal(withLocalData ? "af-7" : "", request["appsflyerID"]);
+        Assert.Equal("app_open", request["event"]);
+
+        var data = JsonNode.Parse(request["data"])!.AsObject();
+        Assert.Equal(new[] { "appsflyerID", "level", "version", "time", "millstime" }, data.Select(p => p.Key));
+        Assert.Equal(withLocalData ? "af-7" : "", (string)data["appsflyerID"]!);
+        Assert.Equal(withLocalData ? 12 : -1, (int)data["level"]!);
+        Assert.Equal(Application.Version, (string)data["version"]!);
+        var millis = long.Parse((string)data["millstime"]!);
+        Assert.InRange(millis, before, after);
+        Assert.InRange(long.Parse((string)data["time"]!), millis / 1000 - 1, millis / 1000);
+        Assert.DoesNotContain(" ", request["data"]);
+    }
+
+    [Fact]
+    public void Queued_events_start_one_per_call_oldest_first_and_at_most_four_are_in_flight()
+    {
+        _receiver.Hold = true;
+        for (var i = 1; i <= 6; i++) BIReport.Report("e" + i, new JsonObject { ["n"] = i });
+        BIReport.TryUpload();
+        BIReport.TryUpload();
+        for (var i = 1; i <= 4; i++)
+        {
+            if (i > 2) BIReport.TryUpload();
+            WaitForRequests(i);
+            Assert.Equal("e" + i, _receiver.Requests[i - 1]["event"]);
+        }
+        Assert.Equal(4, BIReport.RequestCount);
+
+        BIReport.TryUpload(); // the gate is shut while four are in flight
+        Assert.Equal(2, BIReport.QueuedCount);
+
+        _receiver.ReleaseOne();
+        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 3));
+        BIReport.TryUpload();
+        WaitForRequests(5);
+        Assert.Equal("e5", _receiver.Requests[4]["event"]);
+        Assert.Equal(1, BIReport.QueuedCount);
+    }
+
+    [Fact]
+    public void A_failed_upload_is_dropped_and_frees_its_place()
+    {
+        BIReport.EndpointOverride = $"http://127.0.0.1:{LoopbackReceiver.FreePort()}/api/eventReport";
+        BIReport.Report("lost");
+        BIReport.TryUpload();
+        Assert.Equal(1, BIReport.RequestCount);
+        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 0));
+        Assert.Equal(0, BIReport.QueuedCount);
+
+        BIReport.TryUpload(); // an empty queue changes nothing
+        Assert.Equal(0, BIReport.RequestCount);
+    }
+
+    [Fact]
+    public void Data_changed_after_Report_is_not_sent()
+    {
+        var data = new JsonObject { ["score"] = 1 };
+        BIReport.Report("score", data);
+        data["score"] = 99;
+        data["extra"] = true;
+        BIReport.TryUpload();
+        WaitForRequests(1);
+        Assert.Equal("""{"score":1}""", _receiver.Requests[0]["data"]);
+    }
+
+    [Fact]
+    public void Inside_the_editor_queued_events_stay_but_ReportImmediately_sends()
+    {
+        _host.Dispose();
+        _host = HeadlessHost.CreateTemporary(configure: o => o with { IsEditor = true });
+        BIReport.Report("queued");
+        for (var i = 0; i < 5; i++) { BIReport.TryUpload(); _host.Step(); }
+        Assert.Equal(1, BIReport.QueuedCount);
+        Assert.Empty(_receiver.Requests);
+
+        _host.Complete(BIReport.ReportImmediately("direct", new JsonObject { ["a"] = "b" }), realTimeout: TimeSpan.FromSeconds(10));
+        Assert.Equal("direct", _receiver.Requests.Single()["event"]);
+    }
+
+    [Theory]
+    [InlineData(200, 1)]
+    [InlineData(500, 5)]
+    [InlineData(404, 5)]
+    public void ReportImmediately_tries_five_times_with_pauses_until_one_succeeds(int status, int expectedAttempts)
+    {
+        _receiver.StatusCode = status;
+        var start = Time.TimeSinceStart;
+        var task = BIReport.ReportImmediately("now", new JsonObject());
+        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+        Assert.Equal(expectedAttempts, _receiver.Requests.Count);
+        if (expectedAttempts == 5) Assert.True(Time.TimeSinceStart - start >= 0.5 - 1e-4, "five pauses of 100 ms of game time");
+    }
+
+    [Fact]
+    public void ReportImmediately_ends_quietly_when_the_endpoint_is_down_and_sends_base_data_without_data()
+    {
+        BIReport.EndpointOverride = $"http://127.0.0.1:{LoopbackReceiver.FreePort()}/api/eventReport";
+        var start = _host.Runtime.Clock.Time;
+        var task = BIReport.ReportImmediately("down", null);
+        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+        Assert.True(_host.Runtime.Clock.Time - start >= 0.5 - 1e-4);
+
+        BIReport.EndpointOverride = _receiver.BaseUrl + "/api/eventReport";
+        _host.Complete(BIReport.ReportImmediately("up", null), realTimeout: TimeSpan.FromSeconds(10));
+        var data = JsonNode.Parse(_receiver.Requests.Single()["data"])!.AsObject();
+        Assert.Equal(-1, (int)data["level"]!);
+    }
+
+    [Fact]
+    public void A_held_time_scale_holds_the_retry_pause()
+    {
+        BIReport.EndpointOverride = $"http://127.0.0.1:{LoopbackReceiver.FreePort()}/api/eventReport";
+        Time.TimeScale = 0;
+        var task = BIReport.ReportImmediately("held", new JsonObject());
+        Assert.False(_host.RunUntil(() => task.IsCompleted, maxFrames: 300));
+        Time.TimeScale = 1;
+        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+    }
+}
