@@ -154,6 +154,24 @@ public abstract class Tween
         return Start(new PropertyTween<Vector3>(getter, setter, to, duration, Vector3.Lerp));
     }
 
+    /// <summary>Fades a canvas group from its alpha at the first step; stops silently if the group is destroyed.</summary>
+    public static PropertyTween<float> Alpha(CanvasGroup group, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var tween = To(() => group.Alpha, a => group.Alpha = a, to, duration);
+        tween.BindTo(group);
+        return tween;
+    }
+
+    /// <summary>Scales an element from its scale at the first step; stops silently if the element is destroyed.</summary>
+    public static PropertyTween<Vector3> Scale(RectTransform transform, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = To(() => transform.LocalScale, s => transform.LocalScale = s, to, duration);
+        tween.BindTo(transform);
+        return tween;
+    }
+
     /// <summary>An empty sequence; add tweens to it in the frame it is created.</summary>
     public static TweenSequence Sequence() => Start(new TweenSequence());
 
