@@ -244,10 +244,13 @@ public sealed class ObjectPoolModuleTests : PoolTestBase
     [Fact]
     public void After_a_shutdown_the_module_is_empty_and_usable()
     {
+        _module.CreateSingleSpawnObjectPool<TestObject>("gone");
+        _module.CreateSingleSpawnObjectPool<TestObject>("b", NoLimit, -5).Register(TestObject.Create("b", _log), false);
+        _module.DestroyObjectPool<TestObject>("gone");
+        // A new pool takes the place of the destroyed one in the registry's order.
         _module.CreateSingleSpawnObjectPool<TestObject>("a").Register(TestObject.Create("a", _log, locked: true), true);
-        _module.CreateSingleSpawnObjectPool<TestObject>("b");
         _module.Shutdown();
-        Assert.Equal(new[] { "spawn a", "shutdown a" }, _log);
+        Assert.Equal(new[] { "spawn a", "shutdown a", "shutdown b" }, _log);
         Assert.Equal(0, _module.Count);
         Assert.NotNull(_module.CreateSingleSpawnObjectPool<TestObject>("a"));
     }
