@@ -25,13 +25,40 @@ internal sealed class DataFileReader
     private readonly string _file;
     private readonly string _folder;
     private readonly Func<string, SceneObject?>? _findObject;
-    private readonly List<Action> _deferred = new();
+    private readonly List<Action> _deferred;
+    private readonly DataFileReader? _includedBy;
 
     public DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject)
+        : this(file, folder, findObject, new List<Action>(), null) { }
+
+    private DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject, List<Action> deferred, DataFileReader? includedBy)
     {
         _file = file;
         _folder = folder;
         _findObject = findObject;
+        _deferred = deferred;
+        _includedBy = includedBy;
+    }
+
+    /// <summary>The file read, as error messages name it.</summary>
+    public string File => _file;
+
+    /// <summary>The folder that relative paths in the file start from.</summary>
+    public string Folder => _folder;
+
+    /// <summary>
+    /// A reader for a file included by this one: its paths start from its own folder, its references resolve
+    /// in the same scene and together with this reader's.
+    /// </summary>
+    public DataFileReader ForIncludedFile(string fullPath) =>
+        new(fullPath, System.IO.Path.GetDirectoryName(fullPath)!, _findObject, _deferred, this);
+
+    /// <summary>True when this file or one that includes it is <paramref name="fullPath"/>.</summary>
+    public bool IsWithin(string fullPath)
+    {
+        for (var r = this; r != null; r = r._includedBy)
+            if (string.Equals(r._file, fullPath, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>Finds a type by assembly-qualified or full name in every loaded assembly.</summary>

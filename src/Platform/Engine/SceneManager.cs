@@ -6,6 +6,9 @@ namespace Platform.Engine;
 /// <summary>
 /// Loads and unloads scenes and searches them. A scene file is JSON:
 /// <c>{ "name": "...", "objects": [ { "name", "active", "keepAcrossLoads", "components": [ { "type", "enabled", "fields" } ], "children": [...] } ] }</c>.
+/// An entry <c>{ "include": "Fragments/View.json" }</c> in "objects" or "children" stands for the one object that
+/// the fragment file holds (an object entry as above), built in its place. The fragment's path, and the file paths
+/// inside it, are relative to the folder of the file that names them; its references are paths in the whole scene.
 /// </summary>
 public sealed class SceneManager
 {
@@ -54,16 +57,7 @@ public sealed class SceneManager
     {
         var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(_runtime.App.ContentPath, path));
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the scene file does not exist");
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(File.ReadAllText(full), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new DataFileException(path, null, null, "the top level is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(path, null, null, $"invalid JSON ({e.Message})", e);
-        }
+        var root = ReadJsonObject(full, path);
 
         var scene = new Scene(root["name"]?.GetValue<string>() ?? Path.GetFileNameWithoutExtension(full), full);
         var reader = new DataFileReader(full, Path.GetDirectoryName(full)!, p => scene.Find(p) ?? KeepAliveScene.Find(p));
@@ -72,7 +66,7 @@ public sealed class SceneManager
         try
         {
             if (root["objects"] is JsonArray objects)
-                foreach (var node in objects) BuildObject(node, null, scene, reader, built, kept, path);
+                foreach (var node in objects) BuildObject(node, null, scene, reader, built, kept);
             reader.ResolveReferences();
         }
         catch
@@ -90,9 +84,28 @@ public sealed class SceneManager
         return scene;
     }
 
-    private void BuildObject(JsonNode? node, SceneObject? parent, Scene scene, DataFileReader reader, List<Component> built, List<SceneObject> kept, string file)
+    private static JsonObject ReadJsonObject(string full, string shownAs)
     {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(full), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new DataFileException(shownAs, null, null, "the top level is not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(shownAs, null, null, $"invalid JSON ({e.Message})", e);
+        }
+    }
+
+    private void BuildObject(JsonNode? node, SceneObject? parent, Scene scene, DataFileReader reader, List<Component> built, List<SceneObject> kept)
+    {
+        var file = reader.File;
         if (node is not JsonObject o) throw new DataFileException(file, parent?.Path, null, "an object entry is not a JSON object");
+        if (o.ContainsKey("include"))
+        {
+            IncludeFragment(o, parent, scene, reader, built, kept);
+            return;
+        }
         var name = o["name"]?.GetValue<string>() ?? throw new DataFileException(file, parent?.Path, "name", "an object has no name");
         var obj = new SceneObject(name, _runtime);
         if (parent == null) obj.MoveToScene(scene);
@@ -117,7 +130,19 @@ public sealed class SceneManager
             }
         }
         if (o["children"] is JsonArray children)
-            foreach (var child in children) BuildObject(child, obj, scene, reader, built, kept, file);
+            foreach (var child in children) BuildObject(child, obj, scene, reader, built, kept);
+    }
+
+    private void IncludeFragment(JsonObject entry, SceneObject? parent, Scene scene, DataFileReader reader, List<Component> built, List<SceneObject> kept)
+    {
+        var file = reader.File;
+        if (entry.Count != 1) throw new DataFileException(file, parent?.Path, "include", "an include entry holds nothing but the fragment's path");
+        if (entry["include"] is not JsonValue value || !value.TryGetValue<string>(out var relative) || relative.Length == 0)
+            throw new DataFileException(file, parent?.Path, "include", "expected the path of a fragment file");
+        var full = Path.GetFullPath(Path.Combine(reader.Folder, relative));
+        if (reader.IsWithin(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment '{relative}' includes itself, directly or through others");
+        if (!File.Exists(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment file '{relative}' does not exist");
+        BuildObject(ReadJsonObject(full, full), parent, scene, reader.ForIncludedFile(full), built, kept);
     }
 
     private void UnloadActive()
