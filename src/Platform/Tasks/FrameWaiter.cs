@@ -1,12 +1,18 @@
+using Platform.Engine;
+
 namespace Platform.Tasks;
 
-/// <summary>A task that completes on the main thread once its condition holds at a frame's poll.</summary>
-internal sealed class FrameWaiter
+/// <summary>
+/// A task that completes on the main thread once its condition holds at a frame's poll. A frame-count wait
+/// keeps its target frame here instead of in a closure, so that awaiting the next frame allocates less.
+/// </summary>
+internal sealed class FrameWaiter : TaskCompletionSource
 {
-    private readonly Func<bool> _condition;
+    // Continuations run synchronously, inside the poll, as the frame loop promises (no asynchronous option set).
+    private readonly Func<bool>? _condition;
+    private readonly GameClock? _clock;
+    private readonly int _frame;
     private readonly CancellationToken _token;
-    // Continuations run synchronously, inside the poll, as the frame loop promises.
-    private readonly TaskCompletionSource _source = new();
 
     public FrameWaiter(Func<bool> condition, CancellationToken token)
     {
@@ -14,15 +20,20 @@ internal sealed class FrameWaiter
         _token = token;
     }
 
-    public Task Task => _source.Task;
+    public FrameWaiter(GameClock clock, int frame, CancellationToken token)
+    {
+        _clock = clock;
+        _frame = frame;
+        _token = token;
+    }
 
     public bool Poll()
     {
-        if (_token.IsCancellationRequested) { _source.TrySetCanceled(_token); return true; }
-        if (!_condition()) return false;
-        _source.TrySetResult();
+        if (_token.IsCancellationRequested) { TrySetCanceled(_token); return true; }
+        if (_condition != null ? !_condition() : _clock!.FrameCount < _frame) return false;
+        TrySetResult();
         return true;
     }
 
-    public void Fail(Exception e) => _source.TrySetException(e);
+    public void Fail(Exception e) => TrySetException(e);
 }

@@ -7,10 +7,11 @@ public static class GameTask
 {
     private static EngineRuntime Runtime => EngineRuntime.Require();
 
-    private static Task Wait(Func<bool> condition, CancellationToken token)
+    private static Task Wait(Func<bool> condition, CancellationToken token) =>
+        token.IsCancellationRequested ? Task.FromCanceled(token) : Add(new FrameWaiter(condition, token));
+
+    private static Task Add(FrameWaiter waiter)
     {
-        if (token.IsCancellationRequested) return Task.FromCanceled(token);
-        var waiter = new FrameWaiter(condition, token);
         Runtime.MainThread.Add(waiter);
         return waiter.Task;
     }
@@ -40,9 +41,9 @@ public static class GameTask
     /// <summary>Completes after the given number of frames have begun.</summary>
     public static Task DelayFrame(int frames, CancellationToken cancellationToken = default)
     {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
         var clock = Runtime.Clock;
-        var target = clock.FrameCount + Math.Max(frames, 0);
-        return Wait(() => clock.FrameCount >= target, cancellationToken);
+        return Add(new FrameWaiter(clock, clock.FrameCount + Math.Max(frames, 0), cancellationToken));
     }
 
     /// <summary>Polls the condition once a frame and completes when it holds.</summary>

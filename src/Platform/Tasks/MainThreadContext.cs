@@ -11,8 +11,9 @@ namespace Platform.Tasks;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
-    private readonly List<FrameWaiter> _waiters = new();
-    private readonly List<FrameWaiter> _polling = new();
+    // Waiters added during a poll go to _waiters while the list being polled sits in _polling.
+    private List<FrameWaiter> _waiters = new();
+    private List<FrameWaiter> _polling = new();
     private readonly EngineLog _log;
     private int _mainThreadId;
 
@@ -70,18 +71,30 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void Add(FrameWaiter waiter) => _waiters.Add(waiter);
 
-    /// <summary>Completes every waiter whose condition holds this frame.</summary>
+    /// <summary>
+    /// Completes every waiter whose condition holds this frame, in the order they were added. One pass that keeps
+    /// the unfinished ones in place, so a frame with many waiters costs linear time. Waiters added by the
+    /// continuations that run here are first polled in the next frame.
+    /// </summary>
     internal void PollWaiters()
     {
         if (_waiters.Count == 0) return;
-        _polling.Clear();
-        _polling.AddRange(_waiters);
-        foreach (var w in _polling)
+        var polling = _waiters;
+        _waiters = _polling;
+        _polling = polling;
+        var kept = 0;
+        for (var i = 0; i < polling.Count; i++)
         {
+            var w = polling[i];
             bool finished;
             try { finished = w.Poll(); }
             catch (Exception e) { w.Fail(e); finished = true; }
-            if (finished) _waiters.Remove(w);
+            if (!finished) polling[kept++] = w;
         }
+        polling.RemoveRange(kept, polling.Count - kept);
+        polling.AddRange(_waiters);
+        _waiters.Clear();
+        _polling = _waiters;
+        _waiters = polling;
     }
 }

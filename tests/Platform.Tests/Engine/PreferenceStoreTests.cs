@@ -40,6 +40,39 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_interrupted_after_the_temporary_file_leaves_the_old_store_whole()
+    {
+        var store = new PreferenceStore(File1);
+        store.SetString("s", "old");
+        store.Save();
+        // What a crash between writing the temporary file and renaming it leaves behind.
+        File.WriteAllText(File1 + ".tmp", "{ \"s\": { \"string\": \"ne");
+
+        var reopened = new PreferenceStore(File1);
+        Assert.Equal("old", reopened.GetString("s"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        reopened.SetString("s", "new");
+        reopened.Save();
+        Assert.Equal("new", new PreferenceStore(File1).GetString("s"));
+        Assert.False(File.Exists(File1 + ".tmp"));
+    }
+
+    [Fact]
+    public void Values_saved_by_one_host_are_read_by_the_next_on_the_same_folder()
+    {
+        HeadlessHost Host() => new(new EngineOptions { PersistentDataPath = _dir, LogToConsole = false });
+        using (var first = Host())
+        {
+            Preferences.SetInt("launches", 1);
+            Preferences.SetString("name", "player");
+            first.Step();
+        }
+        using var second = Host();
+        Assert.Equal(1, Preferences.GetInt("launches"));
+        Assert.Equal("player", Preferences.GetString("name"));
+    }
+
+    [Fact]
     public void The_host_saves_on_pause_and_on_quit()
     {
         var host = HeadlessHost.CreateTemporary();

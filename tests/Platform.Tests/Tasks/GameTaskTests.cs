@@ -30,6 +30,7 @@ public sealed class GameTaskTests
     [InlineData(false, 1f, 6)]
     [InlineData(false, 0.5f, 12)]
     [InlineData(true, 0.5f, 6)]
+    [InlineData(true, 0f, 6)]
     public void Delays_follow_scaled_or_real_time(bool ignoreTimeScale, float timeScale, int expectedFrames)
     {
         using var host = HeadlessHost.CreateTemporary();
@@ -53,6 +54,49 @@ public sealed class GameTaskTests
         cts.Cancel();
         host.Step();
         Assert.True(task.IsCanceled);
+    }
+
+    [Fact]
+    public void Wait_until_is_polled_once_a_frame_and_many_waits_finish_in_order()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var polls = 0;
+        var open = false;
+        var gate = GameTask.WaitUntil(() => { polls++; return open; });
+        var order = new List<int>();
+        var frames = new Task[200];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var index = i;
+            frames[i] = GameTask.DelayFrame(1 + i % 3).ContinueWith(_ => order.Add(index), TaskContinuationOptions.ExecuteSynchronously);
+        }
+        host.Run(3);
+        Assert.Equal(3, polls);
+        Assert.False(gate.IsCompleted);
+        Assert.All(frames, t => Assert.True(t.IsCompletedSuccessfully));
+        var expected = Enumerable.Range(0, frames.Length).OrderBy(i => i % 3).ToArray();
+        Assert.Equal(expected, order);
+
+        open = true;
+        host.Step();
+        Assert.True(gate.IsCompletedSuccessfully);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
+    }
+
+    [Fact]
+    public void When_any_gives_the_index_of_the_first_to_finish()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        using var cts = new CancellationTokenSource();
+        var any = GameTask.WhenAny(GameTask.DelayFrame(5), GameTask.DelayFrame(2), GameTask.WaitUntil(() => false, cts.Token));
+        host.Run(1);
+        Assert.False(any.IsCompleted);
+        Assert.Equal(1, host.Complete(any, maxFrames: 10));
+        Assert.Equal(2, Time.FrameCount);
+        // The others go on by themselves: the frame delay ends, the cancelled wait is dropped.
+        cts.Cancel();
+        host.Run(3);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
     }
 
     [Fact]
