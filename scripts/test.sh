@@ -13,6 +13,7 @@ for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   extra=()
   if [ -n "${RESULTS_DIR:-}" ]; then extra=(--logger "trx;LogFileName=$name.trx" --results-directory "$RESULTS_DIR"); fi
-  "${run[@]}" dotnet test "$proj" --no-build -nologo "${extra[@]}" "$@" || status=1
+  # A test that hangs fails its project instead of stalling the run.
+  "${run[@]}" dotnet test "$proj" --no-build -nologo --blame-hang-timeout 5m --blame-hang-dump-type none "${extra[@]}" "$@" || status=1
 done
 exit $status
