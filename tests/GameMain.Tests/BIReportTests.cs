@@ -30,7 +30,20 @@ public sealed class BIReportTests : IDisposable
     }
 
     private void WaitForRequests(int count) =>
-        Assert.True(_host.RunUntil(() => _receiver.Requests.Count >= count, realTimeout: TimeSpan.FromSeconds(10)), $"expected {count} requests");
+        Assert.True(_host.RunUntil(() => _receiver.Requests.Count >= count, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10)), $"expected {count} requests");
+
+    // Each test lets its uploads end before it returns: an answer arriving after the last frame would leave
+    // a continuation posted to the main-thread context, which no one pumps once the test body is done.
+    private void EndAllUploads()
+    {
+        _receiver.Hold = false;
+        for (var i = 0; i < 8; i++) _receiver.ReleaseOne();
+        Assert.True(_host.RunUntil(() =>
+        {
+            BIReport.TryUpload();
+            return BIReport.RequestCount == 0 && (BIReport.QueuedCount == 0 || Application.IsEditor);
+        }, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10)), "uploads still in flight");
+    }
 
     [Theory]
     [InlineData(false)]
@@ -68,6 +81,7 @@ public sealed class BIReportTests : IDisposable
         Assert.InRange(millis, before, after);
         Assert.InRange(long.Parse((string)data["time"]!), millis / 1000 - 1, millis / 1000);
         Assert.DoesNotContain(" ", request["data"]);
+        EndAllUploads();
     }
 
     [Fact]
@@ -75,11 +89,11 @@ public sealed class BIReportTests : IDisposable
     {
         _receiver.Hold = true;
         for (var i = 1; i <= 6; i++) BIReport.Report("e" + i, new JsonObject { ["n"] = i });
-        BIReport.TryUpload();
-        BIReport.TryUpload();
         for (var i = 1; i <= 4; i++)
         {
-            if (i > 2) BIReport.TryUpload();
+            BIReport.TryUpload();
+            Assert.Equal(6 - i, BIReport.QueuedCount);
+            // Each upload reaches the receiver before the next starts, so the order seen is the order started.
             WaitForRequests(i);
             Assert.Equal("e" + i, _receiver.Requests[i - 1]["event"]);
         }
@@ -89,11 +103,12 @@ public sealed class BIReportTests : IDisposable
         Assert.Equal(2, BIReport.QueuedCount);
 
         _receiver.ReleaseOne();
-        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 3));
+        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 3, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10)));
         BIReport.TryUpload();
         WaitForRequests(5);
         Assert.Equal("e5", _receiver.Requests[4]["event"]);
         Assert.Equal(1, BIReport.QueuedCount);
+        EndAllUploads();
     }
 
     [Fact]
@@ -103,7 +118,7 @@ public sealed class BIReportTests : IDisposable
         BIReport.Report("lost");
         BIReport.TryUpload();
         Assert.Equal(1, BIReport.RequestCount);
-        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 0));
+        Assert.True(_host.RunUntil(() => BIReport.RequestCount == 0, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10)));
         Assert.Equal(0, BIReport.QueuedCount);
 
         BIReport.TryUpload(); // an empty queue changes nothing
@@ -120,6 +135,7 @@ public sealed class BIReportTests : IDisposable
         BIReport.TryUpload();
         WaitForRequests(1);
         Assert.Equal("""{"score":1}""", _receiver.Requests[0]["data"]);
+        EndAllUploads();
     }
 
     [Fact]
@@ -132,7 +148,7 @@ public sealed class BIReportTests : IDisposable
         Assert.Equal(1, BIReport.QueuedCount);
         Assert.Empty(_receiver.Requests);
 
-        _host.Complete(BIReport.ReportImmediately("direct", new JsonObject { ["a"] = "b" }), realTimeout: TimeSpan.FromSeconds(10));
+        _host.Complete(BIReport.ReportImmediately("direct", new JsonObject { ["a"] = "b" }), maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10));
         Assert.Equal("direct", _receiver.Requests.Single()["event"]);
     }
 
@@ -145,7 +161,7 @@ public sealed class BIReportTests : IDisposable
         _receiver.StatusCode = status;
         var start = Time.TimeSinceStart;
         var task = BIReport.ReportImmediately("now", new JsonObject());
-        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+        _host.Complete(task, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(20));
         Assert.Equal(expectedAttempts, _receiver.Requests.Count);
         if (expectedAttempts == 5) Assert.True(Time.TimeSinceStart - start >= 0.5 - 1e-4, "five pauses of 100 ms of game time");
     }
@@ -156,11 +172,11 @@ public sealed class BIReportTests : IDisposable
         BIReport.EndpointOverride = $"http://127.0.0.1:{LoopbackReceiver.FreePort()}/api/eventReport";
         var start = _host.Runtime.Clock.Time;
         var task = BIReport.ReportImmediately("down", null);
-        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+        _host.Complete(task, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(20));
         Assert.True(_host.Runtime.Clock.Time - start >= 0.5 - 1e-4);
 
         BIReport.EndpointOverride = _receiver.BaseUrl + "/api/eventReport";
-        _host.Complete(BIReport.ReportImmediately("up", null), realTimeout: TimeSpan.FromSeconds(10));
+        _host.Complete(BIReport.ReportImmediately("up", null), maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10));
         var data = JsonNode.Parse(_receiver.Requests.Single()["data"])!.AsObject();
         Assert.Equal(-1, (int)data["level"]!);
     }
@@ -173,6 +189,6 @@ public sealed class BIReportTests : IDisposable
         var task = BIReport.ReportImmediately("held", new JsonObject());
         Assert.False(_host.RunUntil(() => task.IsCompleted, maxFrames: 300));
         Time.TimeScale = 1;
-        _host.Complete(task, realTimeout: TimeSpan.FromSeconds(20));
+        _host.Complete(task, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(20));
     }
 }
