@@ -17,11 +17,9 @@ public sealed class AudioRig : IDisposable
     public static readonly string[] Locations = ["a", "b", "c", "d", "short", "text", "tone"];
 
     private readonly string _folder = Directory.CreateTempSubdirectory("audio-rig-").FullName;
-    private AudioMixer? _mixer;
-
-    public AudioRig(int sound = 2, int uiSound = 1, int music = 1, int voice = 1, float configVolume = 1f, AudioMixer? mixer = null, bool createAudio = true)
+    /// <summary>Agent counts and the configured volume of the four categories, or a whole settings asset in their place.</summary>
+    public AudioRig(int sound = 2, int uiSound = 1, int music = 1, int voice = 1, float configVolume = 1f, AudioSetting? setting = null)
     {
-        _mixer = mixer;
         var source = Path.Combine(_folder, "PackageSource", "DefaultPackage", "Audio");
         Directory.CreateDirectory(source);
         foreach (var name in new[] { "a", "b", "c", "d" }) File.WriteAllBytes(Path.Combine(source, name + ".wav"), WavFile.Silence(1f));
@@ -34,7 +32,7 @@ public sealed class AudioRig : IDisposable
         Host.FrameSeconds = 0.05f;
         var settings = SceneObject.Create("Settings").AddComponent<Settings>();
         typeof(Settings).GetField("_audioSetting", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .SetValue(settings, Setting(sound, uiSound, music, voice, configVolume));
+            .SetValue(settings, setting ?? Setting(sound, uiSound, music, voice, configVolume));
         SceneObject.Create("GameFramework").AddComponent<RootModule>();
 
         Resources = ModuleSystem.GetModule<IResourceModule>()!;
@@ -43,13 +41,16 @@ public sealed class AudioRig : IDisposable
         var init = Host.Complete(Resources.InitPackage(Resources.DefaultPackageName));
         Assert.Equal(OperationStatus.Succeeded, init!.Status);
         Package = AssetSystem.GetPackage(Resources.DefaultPackageName)!;
-        if (createAudio) Audio = ModuleSystem.GetModule<IAudioModule>()!;
+        Audio = ModuleSystem.GetModule<IAudioModule>()!;
     }
+
+    /// <summary>The repository's content folder, which holds the shipped settings and the built-in resources.</summary>
+    public static string RepoContent => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
 
     public HeadlessHost Host { get; }
     public IResourceModule Resources { get; }
     public AssetPackage Package { get; }
-    public IAudioModule Audio { get; private set; } = null!;
+    public IAudioModule Audio { get; }
 
     public static AudioGroupConfig Config(EAudioType type, int agents, float volume = 1f)
     {
