@@ -17,6 +17,9 @@ internal static class ViewScene
     /// <summary>Loads a scene whose "objects" list is <paramref name="objectsJson"/>.</summary>
     public static Scene LoadObjects(HeadlessHost host, string objectsJson)
     {
+        // The test runner gives each test method its own context; awaits made by the start callbacks and by the
+        // test's own calls must resume on the engine's main thread, as in the player.
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.MainThread);
         var path = Path.Combine(host.Runtime.App.PersistentDataPath, $"Scene-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, $$"""{ "name": "Views", "objects": [ {{objectsJson}} ] }""");
         return host.Runtime.Scenes.LoadScene(path);
