@@ -142,6 +142,33 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(stored, _device.MasterVolume);
     }
 
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(2f, 1f)]
+    public void A_source_holds_its_volume_to_0_through_1(float written, float stored)
+    {
+        var source = NewSource(Clip("level", 1f));
+        source.Volume = written;
+        source.Play();
+        Assert.Equal(stored, source.Volume);
+        Assert.Equal(stored, _device.LastVoiceVolume);
+    }
+
+    [Fact]
+    public void Closing_the_engine_stops_every_source_and_frees_the_clips_before_the_device_closes()
+    {
+        var clip = Clip("last", 5f);
+        NewSource(clip).Play();
+        clip.Dispose();
+        Assert.True(clip.HasNativeData);
+        _host.Runtime.Audio.Dispose();
+        Assert.False(clip.HasNativeData);
+        Assert.Equal(0, _device.LiveClipData);
+        Assert.Equal(["upload last", "play last", "stop last", "free last", "close"], _device.Calls);
+    }
+
     [Fact]
     public void Play_on_awake_starts_a_clip_when_the_source_is_enabled_and_disabling_stops_it()
     {
