@@ -9,47 +9,26 @@ public sealed class AudioModuleTests
 {
     private static readonly EAudioType[] Types = [EAudioType.Sound, EAudioType.UISound, EAudioType.Music, EAudioType.Voice];
 
-    private static string Parameter(EAudioType type) => type switch
+    // The members of one category: its mixer parameter, its volume and its switch.
+    private sealed record Members(string Parameter, Func<IAudioModule, float> Get, Action<IAudioModule, float> Set, Action<IAudioModule, bool> Enable);
+
+    private static Members Of(EAudioType type) => type switch
     {
-        EAudioType.Sound => "SoundVolume",
-        EAudioType.UISound => "UISoundVolume",
-        EAudioType.Music => "MusicVolume",
-        _ => "VoiceVolume",
+        EAudioType.Sound => new("SoundVolume", a => a.SoundVolume, (a, v) => a.SoundVolume = v, (a, on) => a.SoundEnable = on),
+        EAudioType.UISound => new("UISoundVolume", a => a.UISoundVolume, (a, v) => a.UISoundVolume = v, (a, on) => a.UISoundEnable = on),
+        EAudioType.Music => new("MusicVolume", a => a.MusicVolume, (a, v) => a.MusicVolume = v, (a, on) => a.MusicEnable = on),
+        _ => new("VoiceVolume", a => a.VoiceVolume, (a, v) => a.VoiceVolume = v, (a, on) => a.VoiceEnable = on),
     };
 
-    private static void SetVolume(IAudioModule audio, EAudioType type, float value)
-    {
-        switch (type)
-        {
-            case EAudioType.Sound: audio.SoundVolume = value; break;
-            case EAudioType.UISound: audio.UISoundVolume = value; break;
-            case EAudioType.Music: audio.MusicVolume = value; break;
-            default: audio.VoiceVolume = value; break;
-        }
-    }
+    private static void SetVolume(IAudioModule audio, EAudioType type, float value) => Of(type).Set(audio, value);
 
-    private static float GetVolume(IAudioModule audio, EAudioType type) => type switch
-    {
-        EAudioType.Sound => audio.SoundVolume,
-        EAudioType.UISound => audio.UISoundVolume,
-        EAudioType.Music => audio.MusicVolume,
-        _ => audio.VoiceVolume,
-    };
+    private static float GetVolume(IAudioModule audio, EAudioType type) => Of(type).Get(audio);
 
-    private static void SetEnable(IAudioModule audio, EAudioType type, bool value)
-    {
-        switch (type)
-        {
-            case EAudioType.Sound: audio.SoundEnable = value; break;
-            case EAudioType.UISound: audio.UISoundEnable = value; break;
-            case EAudioType.Music: audio.MusicEnable = value; break;
-            default: audio.VoiceEnable = value; break;
-        }
-    }
+    private static void SetEnable(IAudioModule audio, EAudioType type, bool value) => Of(type).Enable(audio, value);
 
     private static float Decibels(IAudioModule audio, EAudioType type)
     {
-        Assert.True(audio.AudioMixer.GetFloat(Parameter(type), out var db));
+        Assert.True(audio.AudioMixer.GetFloat(Of(type).Parameter, out var db));
         return db;
     }
 
