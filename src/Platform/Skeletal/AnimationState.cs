@@ -71,6 +71,7 @@ public sealed class AnimationState
         if (trackIndex >= _tracks.Count || _tracks[trackIndex] is not { } track) return;
         var current = track.Current;
         track.Current = null;
+        track.Left = null;
         track.Queue.Clear();
         if (current != null) End?.Invoke(current);
     }
@@ -95,7 +96,12 @@ public sealed class AnimationState
         ArgumentNullException.ThrowIfNull(skeleton);
         foreach (var track in _tracks)
         {
-            if (track?.Current is not { IsStarted: true } entry) continue;
+            if (track == null) continue;
+            // An entry that left its track since the last pose still shows where it ended (a clip played once
+            // reaches its last key); the entry after it then poses the bones it animates.
+            if (track.Left is { } left) left.Animation.Apply(skeleton, left.TrackTime, left.Loop);
+            track.Left = null;
+            if (track.Current is not { IsStarted: true } entry) continue;
             entry.Animation.Apply(skeleton, entry.TrackTime, entry.Loop);
         }
     }
@@ -140,6 +146,7 @@ public sealed class AnimationState
             Advance(current, Math.Max(remaining, 0f));
             d -= Math.Max(remaining, 0f);
             track.Queue.RemoveAt(0);
+            track.Left = current;
             track.Current = next;
             End?.Invoke(current);
         }
@@ -185,6 +192,7 @@ public sealed class AnimationState
     private sealed class Track
     {
         public TrackEntry? Current;
+        public TrackEntry? Left;
         public readonly List<TrackEntry> Queue = new();
     }
 }
