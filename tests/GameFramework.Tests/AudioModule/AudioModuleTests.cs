@@ -280,6 +280,18 @@ public sealed class AudioModuleTests
     }
 
     [Fact]
+    public void A_pool_handle_that_its_caller_already_gave_back_is_reported_and_not_released_again()
+    {
+        using var rig = new AudioRig();
+        var handle = rig.Resources.LoadAssetSync<AudioClip>("a");
+        rig.Audio.AudioClipPool["a"] = handle;
+        handle.Release();
+        rig.Audio.CleanSoundPool();
+        Assert.Equal("The audio clip handle of 'a' was released a second time.", Assert.Single(rig.Errors));
+        Assert.Empty(rig.Audio.AudioClipPool);
+    }
+
+    [Fact]
     public void The_module_builds_from_the_shipped_settings_and_the_built_in_mixer()
     {
         var shipped = SettingsAsset.LoadFile<AudioSetting>(Path.Combine(AudioRig.RepoContent, "Settings", "AudioSetting.json"));

@@ -17,6 +17,7 @@ public sealed class AudioRig : IDisposable
     public static readonly string[] Locations = ["a", "b", "c", "d", "short", "text", "tone"];
 
     private readonly string _folder = Directory.CreateTempSubdirectory("audio-rig-").FullName;
+    private readonly List<string> _errors = new();
     /// <summary>Agent counts and the configured volume of the four categories, or a whole settings asset in their place.</summary>
     public AudioRig(int sound = 2, int uiSound = 1, int music = 1, int voice = 1, float configVolume = 1f, AudioSetting? setting = null)
     {
@@ -30,6 +31,10 @@ public sealed class AudioRig : IDisposable
 
         Host = HeadlessHost.CreateTemporary();
         Host.FrameSeconds = 0.05f;
+        Host.Runtime.Log.Written += (level, message) =>
+        {
+            if (level >= LogLevel.Error) _errors.Add(message);
+        };
         var settings = SceneObject.Create("Settings").AddComponent<Settings>();
         typeof(Settings).GetField("_audioSetting", BindingFlags.Instance | BindingFlags.NonPublic)!
             .SetValue(settings, setting ?? Setting(sound, uiSound, music, voice, configVolume));
@@ -51,6 +56,9 @@ public sealed class AudioRig : IDisposable
     public IResourceModule Resources { get; }
     public AssetPackage Package { get; }
     public IAudioModule Audio { get; }
+
+    /// <summary>The errors of the engine log so far.</summary>
+    public IReadOnlyList<string> Errors => _errors;
 
     public static AudioGroupConfig Config(EAudioType type, int agents, float volume = 1f)
     {
@@ -94,7 +102,10 @@ public sealed class AudioRig : IDisposable
     public AudioCategory Category(EAudioType type) =>
         ((AudioCategory?[])typeof(GameFramework.Runtime.AudioModule).GetField("_audioCategories", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Audio)!)[(int)type]!;
 
-    /// <summary>Checks that no handle the pool or an agent still holds has been released, by another owner or twice.</summary>
+    /// <summary>
+    /// Checks that no handle was released twice (the module reports that in the engine log) and that no handle
+    /// the pool or an agent still holds has been released by another owner.
+    /// </summary>
     public void AssertHeldHandlesValid() => HeldLocations();
 
     /// <summary>
@@ -110,6 +121,7 @@ public sealed class AudioRig : IDisposable
 
     private HashSet<string> HeldLocations()
     {
+        Assert.Empty(_errors);
         var held = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, handle) in Audio.AudioClipPool)
         {
@@ -136,6 +148,7 @@ public sealed class AudioRig : IDisposable
     public void ShutdownAndAssertAllReleased()
     {
         ((GameFramework.Runtime.Module)Audio).Shutdown();
+        Assert.Empty(_errors);
         foreach (var location in Locations) Package.TryUnloadUnusedAsset(location);
         Assert.Equal(0, Package.LoadedAssetCount);
     }

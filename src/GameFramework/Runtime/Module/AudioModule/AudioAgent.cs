@@ -256,7 +256,7 @@ public class AudioAgent
 
         if (_pendingLoad != null)
         {
-            if (handle != null && !pooled) handle.Release();
+            if (handle != null && !pooled) AudioHandles.Release(handle);
             _audioAgentRuntimeState = AudioAgentRuntimeState.End;
             var next = _pendingLoad;
             _pendingLoad = null;
@@ -289,7 +289,7 @@ public class AudioAgent
     private void DiscardLoad(AssetHandle handle)
     {
         if (!_closed && _inPool && PutInClipPool(handle)) return;
-        handle.Release();
+        AudioHandles.Release(handle);
     }
 
     // Files the handle under its asset's address unless that key is taken; true when the pool then owns

@@ -35,7 +35,7 @@ public class AudioData : MemoryObject
     /// <summary>Releases the handle unless the clip pool owns it, then forgets it.</summary>
     public override void RecycleToPool()
     {
-        if (!InPool) AssetHandle?.Release();
+        if (!InPool && AssetHandle != null) AudioHandles.Release(AssetHandle);
         AssetHandle = null;
         InPool = false;
     }

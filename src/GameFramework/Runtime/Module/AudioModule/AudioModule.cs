@@ -186,7 +186,7 @@ internal class AudioModule : Module, IAudioModule, IUpdateModule
             handle.Completed += done =>
             {
                 // A load that completes after shutdown has no pool to go to.
-                if (_isShutdown || !AudioClipPool.TryAdd(location, done)) done.Release();
+                if (_isShutdown || !AudioClipPool.TryAdd(location, done)) AudioHandles.Release(done);
             };
         }
     }
@@ -198,7 +198,7 @@ internal class AudioModule : Module, IAudioModule, IUpdateModule
         {
             ArgumentNullException.ThrowIfNull(location, nameof(list));
             if (!AudioClipPool.Remove(location, out var handle)) continue;
-            if (!AudioClipPool.ContainsValue(handle)) handle.Release();
+            if (!AudioClipPool.ContainsValue(handle)) AudioHandles.Release(handle);
         }
     }
 
@@ -207,7 +207,7 @@ internal class AudioModule : Module, IAudioModule, IUpdateModule
     {
         var released = new HashSet<AssetHandle>(ReferenceEqualityComparer.Instance);
         foreach (var handle in AudioClipPool.Values)
-            if (released.Add(handle)) handle.Release();
+            if (released.Add(handle)) AudioHandles.Release(handle);
         AudioClipPool.Clear();
     }
 
