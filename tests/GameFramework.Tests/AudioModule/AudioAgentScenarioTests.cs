@@ -6,7 +6,7 @@ namespace GameFramework.Tests.AudioModule;
 
 /// <summary>
 /// Agent scenarios on the sound category, written as steps: "play a async pool", "complete a", "wait 0.3",
-/// "stop", "stop fade", "off"/"on" (the category switch), "preload a" (the clip pool), "pause"/"resume"
+/// "stop", "stop fade", "off"/"on" (the category switch), "preload a" and "clean" (the clip pool), "pause"/"resume"
 /// (the first agent), "restart", "shutdown". After the steps each agent plays the named clip or nothing ("-"),
 /// the clip pool holds the named keys, and every handle is accounted for.
 /// </summary>
@@ -53,6 +53,10 @@ public sealed class AudioAgentScenarioTests
             "preload a; complete a; play a async pool", "a", "a" },
         { "a clip served from the pool and replaced stays in the pool", 1,
             "preload a; complete a; play a pool; play b; wait 0.3", "b", "a" },
+        { "cleaning the pool under a pooled clip: it plays on, and its holder does not release it again", 1,
+            "preload a; complete a; play a pool; clean; wait 0.1", "a", "" },
+        { "a pooled clip replaced after the pool was cleaned", 1,
+            "preload a; complete a; play a pool; clean; play b; wait 0.3", "b", "" },
         { "an asset that is no clip: nothing plays, the holder keeps its handle until the next load", 1,
             "play text", "-", "" },
         { "a location the package lacks: nothing plays", 1,
@@ -94,6 +98,7 @@ public sealed class AudioAgentScenarioTests
                 case "preload": rig.Audio.PutInAudioPool([.. words[1..]]); break;
                 case "pause": rig.Category(EAudioType.Sound).AudioAgents[0].AudioSource.Pause(); break;
                 case "resume": rig.Category(EAudioType.Sound).AudioAgents[0].AudioSource.UnPause(); break;
+                case "clean": rig.Audio.CleanSoundPool(); break;
                 case "restart": rig.Audio.Restart(); break;
                 case "shutdown": ((GameFramework.Runtime.Module)rig.Audio).Shutdown(); shutDown = true; break;
                 default: throw new ArgumentException($"unknown step '{raw}' in '{name}'");

@@ -130,8 +130,10 @@ public sealed class AudioRig : IDisposable
         }
         for (var type = EAudioType.Sound; type < EAudioType.Max; type++)
             foreach (var agent in Category(type).AudioAgents)
-                if (agent.AudioData?.AssetHandle is { } handle)
+                if (agent.AudioData is { AssetHandle: { } handle } data)
                 {
+                    // A holder marked in-pool does not own its handle: the pool may have let it go.
+                    if (data.InPool && !handle.IsValid) continue;
                     Assert.True(handle.IsValid, $"an agent's handle for '{handle.Address}' was released while the agent holds it");
                     Hold(held, handle);
                 }
