@@ -67,6 +67,40 @@ public sealed class ResourcePackageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(PackagePlayMode.Offline, OperationStatus.Failed, "has no built-in files")]
+    [InlineData(PackagePlayMode.Host, OperationStatus.Succeeded, null)]
+    public void Without_built_in_files_offline_initialisation_fails_and_host_initialisation_starts_empty(PackagePlayMode mode, OperationStatus status, string? error)
+    {
+        Module.PlayMode = mode;
+        Module.SetRemoteServicesUrl("http://127.0.0.1:9/main", "http://127.0.0.1:9/fallback");
+        Module.Initialize();
+        var op = _res.Host.Complete(Module.InitPackage(ResourceHost.Default), 100);
+        Assert.NotNull(op);
+        Assert.Equal(status, op.Status);
+        if (error != null) Assert.Contains(error, op.Error);
+        Assert.Equal(mode, AssetSystem.GetPackage(ResourceHost.Default)!.PlayMode);
+        Assert.False(Module.CheckLocationValid("hello"));
+    }
+
+    [Fact]
+    public void Remote_urls_set_after_a_host_initialisation_do_not_reach_that_package()
+    {
+        using var first = new PathRecorder();
+        using var second = new PathRecorder();
+        Module.PlayMode = PackagePlayMode.Host;
+        Module.SetRemoteServicesUrl(first.BaseUrl + "/main", first.BaseUrl + "/fallback");
+        Module.Initialize();
+        Assert.Equal(OperationStatus.Succeeded, _res.Host.Complete(Module.InitPackage(ResourceHost.Default), 100)!.Status);
+
+        Module.SetRemoteServicesUrl(second.BaseUrl + "/main", second.BaseUrl + "/fallback");
+        var request = Module.RequestPackageVersionAsync(false, 5);
+        Assert.True(_res.Host.RunUntil(() => request.IsDone, 100_000, TimeSpan.FromSeconds(20)));
+
+        Assert.Contains(first.Paths, path => path.StartsWith("/main/", StringComparison.Ordinal) && path.EndsWith(".version", StringComparison.Ordinal));
+        Assert.Empty(second.Paths);
+    }
+
+    [Theory]
     [InlineData(PackagePlayMode.Web)]
     [InlineData(PackagePlayMode.Custom)]
     public void Init_package_in_a_mode_without_parameters_fails_its_task_and_keeps_the_package(PackagePlayMode mode)
