@@ -1,0 +1,8 @@
+/// <summary>
+/// Named by DOTNET_STARTUP_HOOKS when a test runs the player: loading this assembly first lets a test scene use
+/// its components, such as <see cref="EndToEnd.Tests.ProgressPin"/>.
+/// </summary>
+internal static class StartupHook
+{
+    public static void Initialize() { }
+}
