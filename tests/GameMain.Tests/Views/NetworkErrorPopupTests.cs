@@ -86,6 +86,22 @@ public sealed class NetworkErrorPopupTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
     }
 
+    [Fact]
+    public void A_hide_during_the_show_animation_runs_beside_it_and_ends_hidden()
+    {
+        ViewScene.LoadFragments(_host, "NetworkErrorPopup");
+        _host.Step();
+        Popup.Hide();
+        Assert.True(Popup.IsHiding);
+        _host.Run(3);
+        Assert.True(Group.BlocksRaycasts);
+        _host.Step();
+        Assert.False(Popup.IsVisible);
+        Assert.False(Group.BlocksRaycasts);
+        Assert.Equal(0f, Group.Alpha);
+        Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
+    }
+
     public static TheoryData<string[], int[], long[], bool, int> PingCases => new()
     {
         // addresses, frame each ping is done at (0: never), its round-trip time, expected up, frames the check lasts
