@@ -112,6 +112,16 @@ public sealed class GameTaskTests
             return worker == main ? -1 : Environment.CurrentManagedThreadId;
         }
         Assert.Equal(main, host.Complete(Body()));
+
+        // An await of work on the thread pool resumes on the main thread.
+        async Task<(int Worker, int After)> AwaitRun()
+        {
+            var worker = await Task.Run(() => Environment.CurrentManagedThreadId);
+            return (worker, Environment.CurrentManagedThreadId);
+        }
+        var (worker, after) = host.Complete(AwaitRun(), realTimeout: TimeSpan.FromSeconds(10));
+        Assert.NotEqual(main, worker);
+        Assert.Equal(main, after);
     }
 
     [Fact]
