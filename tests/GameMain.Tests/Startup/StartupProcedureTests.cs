@@ -6,13 +6,6 @@ namespace GameMain.Tests.Startup;
 
 public sealed class StartupProcedureTests : IDisposable
 {
-    private const string StandaloneApp = """
-        public static class App
-        {
-            public static void Main() { GameMain.Tests.Startup.AppProbe.MainCalls++; }
-        }
-        """;
-
     private readonly StartupRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
@@ -52,7 +45,7 @@ public sealed class StartupProcedureTests : IDisposable
     [MemberData(nameof(CodeLoadingSteps))]
     public void Progress_runs_through_the_package_steps_and_one_step_per_loaded_part(Supplement[] supplements, bool withLibrary, float[] afterDownload)
     {
-        var (core, logic) = _rig.CompileGame(withLibrary ? StartupRig.DefaultApp : StandaloneApp);
+        var (core, logic) = _rig.CompileGame(withLibrary ? StartupRig.DefaultApp : StartupRig.StandaloneApp);
         var supplementNames = new List<string>();
         for (var i = 0; i < supplements.Length; i++)
         {
@@ -114,8 +107,8 @@ public sealed class StartupProcedureTests : IDisposable
         { "public static class App { public static void Start() {} }", null, true, "No public method 'Main'" },
         { "public static class App { public static void Main(int level) {} }", null, true, "must take no parameters" },
         { "public static class App { public static void Main() { throw new System.InvalidOperationException(\"the game broke\"); } }", null, true, "the game broke" },
-        { StandaloneApp, "Other.dll", true, "main logic assembly name 'Other.dll'" },
-        { StandaloneApp, null, false, "could not be loaded" },
+        { StartupRig.StandaloneApp, "Other.dll", true, "main logic assembly name 'Other.dll'" },
+        { StartupRig.StandaloneApp, null, false, "could not be loaded" },
     };
 
     [Theory]

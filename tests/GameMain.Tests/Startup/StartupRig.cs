@@ -27,6 +27,7 @@ internal sealed class StartupRig : IDisposable
         StartupModel.ResetForTests();
         AppProbe.Reset();
         Host = HeadlessHost.CreateTemporary(Content, configure);
+        Utility.PlayerPrefs.DeleteAll();
         Host.Runtime.Log.Written += (level, message) => Logs.Add((level, message));
         StartupModel.Subscribe(Progress.Add);
         Module = ModuleSystem.GetModule<IResourceModule>()!;
@@ -107,13 +108,43 @@ internal sealed class StartupRig : IDisposable
     }
 
     /// <summary>Starts a procedure and steps until it ends; the task is returned whether it succeeded or failed.</summary>
-    public Task Run(int maxFrames = 5_000)
+    public Task Run(int maxFrames = 5_000) => Finish(Begin(), maxFrames);
+
+    /// <summary>Starts a procedure without stepping.</summary>
+    public Task Begin()
     {
         var procedure = new StartupProcedure();
         procedure.Start();
-        var task = procedure.Running!;
+        return procedure.Running!;
+    }
+
+    public Task Finish(Task task, int maxFrames = 5_000)
+    {
         Assert.True(Host.RunUntil(() => task.IsCompleted, maxFrames, TimeSpan.FromSeconds(30)), "the start-up did not end");
         return task;
+    }
+
+    /// <summary>A one-assembly game in the package, listed as the main logic assembly, and the scene.</summary>
+    public void PrepareGame(string root = "http://127.0.0.1:9")
+    {
+        var (_, logic) = CompileGame(StandaloneApp);
+        AddCodeAsset("DLL_" + LogicName, logic);
+        LoadScene(Array.Empty<string>(), new[] { LogicName }, root: root);
+    }
+
+    public const string StandaloneApp = """
+        public static class App
+        {
+            public static void Main() { GameMain.Tests.Startup.AppProbe.MainCalls++; }
+        }
+        """;
+
+    /// <summary>The developer test-mode marker under the persistent data folder.</summary>
+    public void WriteTestModeMarker()
+    {
+        var marker = Path.Combine(Host.Runtime.App.PersistentDataPath, "Program", "DeveloperOptions");
+        Directory.CreateDirectory(Path.GetDirectoryName(marker)!);
+        File.WriteAllText(marker, "");
     }
 
     public bool Logged(LogLevel level, string text) => Logs.Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
