@@ -1,0 +1,29 @@
+using Platform.Engine;
+
+namespace GameMain;
+
+/// <summary>
+/// Names the engine types that only the downloadable game code uses, so that a trimmed build keeps them.
+/// </summary>
+public sealed class DisStripCode : Component
+{
+    protected internal override void OnCreate()
+    {
+        RegisterType<Canvas>();
+        RegisterType<RectTransform>();
+        RegisterType<Image>();
+        RegisterType<Text>();
+        RegisterType<CanvasGroup>();
+        RegisterType<Button>();
+        RegisterType<Texture>();
+        RegisterType<Font>();
+        RegisterType<AudioSource>();
+        RegisterType<AudioClip>();
+        RegisterType<AudioMixer>();
+        RegisterType<TextAsset>();
+        RegisterType<AssetBundle>();
+        RegisterType<SettingsAsset>();
+    }
+
+    private static void RegisterType<T>() { }
+}
