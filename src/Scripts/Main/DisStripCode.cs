@@ -7,7 +7,7 @@ namespace GameMain;
 /// </summary>
 public sealed class DisStripCode : Component
 {
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         RegisterType<Canvas>();
         RegisterType<RectTransform>();

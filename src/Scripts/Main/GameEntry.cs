@@ -10,7 +10,7 @@ namespace GameMain;
 /// </summary>
 public sealed class GameEntry : Component
 {
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!Application.IsEditor) Application.TargetFrameRate = AppConst.GameFrameRate;
         BIReport.OpenApp();
@@ -19,7 +19,7 @@ public sealed class GameEntry : Component
 
     private static void OnAdvertisingId(string id) => LocalData.AdvertisingId = id;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         MemoryPool.EnableStrictCheck = false;
         // Created here in this order so the object-pool module initialises first.
@@ -29,5 +29,5 @@ public sealed class GameEntry : Component
         new StartupProcedure().Start();
     }
 
-    protected internal override void OnUpdate() => BIReport.TryUpload();
+    protected override void OnUpdate() => BIReport.TryUpload();
 }

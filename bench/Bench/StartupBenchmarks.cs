@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Bench;
+
+/// <summary>
+/// Process start to the hand-over to the game's code, headless and offline, beside the start of a bare console program.
+/// Each invocation starts a fresh process with a fresh data folder, so nothing is warm but the disk cache.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+public class StartupBenchmarks
+{
+    /// <summary>The line the sample game writes first in <c>App.Main</c>.</summary>
+    public const string HandOverMarker = "App.Main";
+
+    private string _player = "";
+    private string _bare = "";
+    private string _content = "";
+    private string _data = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var root = RepositoryRoot();
+        _player = Output(root, "src/Player", "Player.dll");
+        _bare = Output(root, "bench/BareConsole", "BareConsole.dll");
+        _content = Path.Combine(root, "content");
+        _data = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_data, true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareConsoleStart() => RunUntil(_bare, [], "ready");
+
+    [Benchmark]
+    public void StartToAppMain()
+    {
+        var data = Path.Combine(_data, Guid.NewGuid().ToString("N"));
+        RunUntil(_player, ["--headless", "--frames", "100000", "--content", _content, "--data", data], HandOverMarker);
+    }
+
+    private static void RunUntil(string dll, string[] args, string marker)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+                if (line.Contains(marker, StringComparison.Ordinal)) return;
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without writing '{marker}'.");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.WaitForExit();
+        }
+    }
+
+    private static string Output(string root, string project, string file)
+    {
+        // The bench's project references build both programs in their own folders.
+        foreach (var config in new[] { "Release", "Debug" })
+        {
+            var path = Path.Combine(root, project, "bin", config, "net10.0", file);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"{file} is not built; run 'dotnet build -c Release Game.sln' first.");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Game.sln was not found above the benchmark's folder.");
+    }
+}
