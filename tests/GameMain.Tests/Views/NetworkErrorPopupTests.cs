@@ -102,6 +102,17 @@ public sealed class NetworkErrorPopupTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
     }
 
+    [Fact]
+    public void A_destroyed_popup_checks_no_more()
+    {
+        _reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ViewScene.LoadFragments(_host, "NetworkErrorPopup");
+        Assert.Single(_lookups);
+        Popup.SceneObject.Destroy();
+        _host.Run(150);
+        Assert.Single(_lookups);
+    }
+
     public static TheoryData<string[], int[], long[], bool, int> PingCases => new()
     {
         // addresses, frame each ping is done at (0: never), its round-trip time, expected up, frames the check lasts
