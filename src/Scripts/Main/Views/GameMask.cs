@@ -36,8 +36,8 @@ public sealed class GameMask : Component
         blocksRaycastsMask2 = blocksRaycastsMask.SceneObject.GetChild(0).GetComponent<Image>()!;
     }
 
-    /// <summary>The number of open input-blocking requests.</summary>
-    public int BlocksRaycastsCount => blocksRaycastsCount;
+    /// <summary>The number of open input-blocking requests; tests read it.</summary>
+    internal int BlocksRaycastsCount => blocksRaycastsCount;
 
     /// <summary>Opens one input-blocking request; input is blocked while any is open.</summary>
     public void IncreaseBlocksRaycastsCount()
