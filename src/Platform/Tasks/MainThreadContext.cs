@@ -14,6 +14,7 @@ public sealed class MainThreadContext : SynchronizationContext
     // Waiters added during a poll go to _waiters while the list being polled sits in _polling.
     private List<FrameWaiter> _waiters = new();
     private List<FrameWaiter> _polling = new();
+    private bool _isPolling;
     private readonly EngineLog _log;
     private int _mainThreadId;
 
@@ -74,11 +75,19 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>
     /// Completes every waiter whose condition holds this frame, in the order they were added. One pass that keeps
     /// the unfinished ones in place, so a frame with many waiters costs linear time. Waiters added by the
-    /// continuations that run here are first polled in the next frame.
+    /// continuations that run here are first polled in the next frame; so are all waiters when a continuation
+    /// runs a frame of its own.
     /// </summary>
     internal void PollWaiters()
     {
-        if (_waiters.Count == 0) return;
+        if (_waiters.Count == 0 || _isPolling) return;
+        _isPolling = true;
+        try { PollOnce(); }
+        finally { _isPolling = false; }
+    }
+
+    private void PollOnce()
+    {
         var polling = _waiters;
         _waiters = _polling;
         _polling = polling;

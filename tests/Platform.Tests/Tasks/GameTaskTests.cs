@@ -84,6 +84,29 @@ public sealed class GameTaskTests
     }
 
     [Fact]
+    public void A_frame_run_from_a_continuation_leaves_the_waits_of_the_outer_poll_alone()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        Task? added = null;
+        var nested = GameTask.NextFrame().ContinueWith(_ =>
+        {
+            added = GameTask.NextFrame();
+            host.Step();
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        var later = GameTask.DelayFrame(3);
+        var waits = Enumerable.Range(0, 5).Select(_ => GameTask.DelayFrame(1)).ToArray();
+        host.Step();
+        Assert.True(nested.IsCompletedSuccessfully);
+        Assert.All(waits, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.False(added!.IsCompleted);
+        Assert.False(later.IsCompleted);
+        host.Step();
+        Assert.True(added.IsCompletedSuccessfully);
+        Assert.True(later.IsCompletedSuccessfully);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
+    }
+
+    [Fact]
     public void When_any_gives_the_index_of_the_first_to_finish()
     {
         using var host = HeadlessHost.CreateTemporary();
