@@ -89,6 +89,7 @@ public static class AssetSystem
         DefaultPackage = null;
         OperationScheduler.Detach();
         _logger = new EngineAssetLogger();
+        TrustedManifestKey = null;
         IsInitialized = false;
     }
 
