@@ -12,7 +12,7 @@ namespace Bench;
 public class StartupBenchmarks
 {
     /// <summary>The line the sample game writes first in <c>App.Main</c>.</summary>
-    public const string HandOverMarker = "App.Main";
+    public const string HandOverMarker = "App.Main: the game takes over";
 
     private string _player = "";
     private string _bare = "";

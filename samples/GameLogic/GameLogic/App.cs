@@ -11,6 +11,7 @@ public static class App
 
     public static void Main()
     {
+        Debug.Log("App.Main: the game takes over");
         var canvas = GameScreen.Build();
         canvas.SceneObject.SetActive(false);
         TakeOver(canvas.SceneObject).Forget(nameof(App));
