@@ -15,6 +15,9 @@ public static class PackageBuild
     /// <summary>The file, in the built-in files root, that holds the public key the player checks manifests with.</summary>
     public const string PublicKeyFileName = "ManifestKey.pem";
 
+    /// <summary>The test-mode white list, in the server's versioned root (the folder above "release").</summary>
+    public const string WhiteListFileName = "WhiteList.txt";
+
     public static PackageBuildResult Run(PackageBuildOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -89,6 +92,8 @@ public static class PackageBuild
                 server = ServerFolder(options.ServerOutput, options.ProjectName, options.Platform, options.AppVersion);
                 // Older versions stay on the server: players part-way through an update still fetch them.
                 WriteAll(server, files, removeOthers: false);
+                if (options.WhiteListFile != null)
+                    WriteFile(Path.Combine(Path.GetDirectoryName(server)!, WhiteListFileName), File.ReadAllBytes(options.WhiteListFile));
             }
             return new PackageBuildResult(manifest, builtin, server, publicPem);
         }
@@ -100,7 +105,8 @@ public static class PackageBuild
 
     /// <summary>The server folder of a package: root, project, platform, app version and "release".</summary>
     public static string ServerFolder(string serverRoot, string projectName, string platform, string appVersion) =>
-        Path.Combine(Path.GetFullPath(serverRoot), projectName, platform, appVersion, "release");
+        Path.Combine(Path.GetFullPath(serverRoot), PackageFiles.CheckName(projectName, "project name"),
+            PackageFiles.CheckName(platform, "platform"), PackageFiles.CheckName(appVersion, "app version"), "release");
 
     private static List<SourceBundle> Collect(PackageBuildOptions options)
     {

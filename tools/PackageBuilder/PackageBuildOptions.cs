@@ -34,6 +34,9 @@ public sealed class PackageBuildOptions
     /// <summary>The PEM file of the ECDSA signing key, created on first use; null means <see cref="SigningKey.DefaultPath"/>.</summary>
     public string? SigningKeyPath { get; init; }
 
+    /// <summary>A text file of device ids, one a line, published beside the server's versions as "WhiteList.txt"; null publishes none.</summary>
+    public string? WhiteListFile { get; init; }
+
     /// <summary>Files from outside the source folder (the compiled game code, for example).</summary>
     public IReadOnlyList<ExtraAsset> ExtraAssets { get; init; } = Array.Empty<ExtraAsset>();
 }

@@ -17,7 +17,9 @@ if (args.Length == 0 || args.Contains("--help"))
     Console.Error.WriteLine("""
         usage: PackageBuilder --source <folder> [--package DefaultPackage] [--version <v>] [--encryption None|FileOffset|FileStream]
                               [--builtin <built-in files root>] [--server <server root>] [--project Demo] [--app-version 1.0.0]
+                              [--update-setting <UpdateSetting.json>] [--white-list <file of device ids>]
                               [--key <signing key PEM>] [--add <tag>:<location>=<file>]...
+        --update-setting takes the project name and app version of the server folder from the player's update settings.
         The signing key is created on first use; by default it lives outside the repository (see PACKAGE_SIGNING_KEY_PATH).
         """);
     return 2;
@@ -34,6 +36,7 @@ try
         extras.Add(new ExtraAsset(add[..colon], add[(colon + 1)..eq], add[(eq + 1)..]));
     }
     var encryption = EncryptionFormats.Parse(Take("--encryption") ?? "None");
+    var (settingProject, settingVersion) = Take("--update-setting") is { } settingFile ? UpdateSettingFile.Read(settingFile) : (null, null);
     var options = new PackageBuildOptions
     {
         SourceFolder = Take("--source") ?? throw new ArgumentException("--source is required."),
@@ -43,8 +46,9 @@ try
         EncryptionName = encryption.ToString(),
         BuiltinOutput = Take("--builtin"),
         ServerOutput = Take("--server"),
-        ProjectName = Take("--project") ?? "Demo",
-        AppVersion = Take("--app-version") ?? "1.0.0",
+        ProjectName = Take("--project") ?? settingProject ?? "Demo",
+        AppVersion = Take("--app-version") ?? settingVersion ?? "1.0.0",
+        WhiteListFile = Take("--white-list"),
         SigningKeyPath = Take("--key"),
         ExtraAssets = extras,
     };

@@ -32,12 +32,19 @@ public static class SigningKey
             return key;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temp = path + ".tmp";
+        var temp = path + "." + Environment.ProcessId + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var writer = new StreamWriter(new FileStream(temp, options)))
             writer.Write(key.ExportPkcs8PrivateKeyPem());
-        File.Move(temp, path, overwrite: false);
+        try { File.Move(temp, path, overwrite: false); }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another build made the key at the same moment: use that one.
+            File.Delete(temp);
+            key.Dispose();
+            return LoadOrCreate(path);
+        }
         return key;
     }
 }
