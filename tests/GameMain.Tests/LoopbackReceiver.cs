@@ -6,7 +6,7 @@ namespace GameMain.Tests;
 
 /// <summary>
 /// A small HTTP receiver on 127.0.0.1 and a free port: records each request's form fields in order,
-/// answers with <see cref="StatusCode"/> and <see cref="ResponseBody"/>, and while <see cref="Hold"/> is set keeps answers back until released.
+/// answers with <see cref="StatusCode"/>, and while <see cref="Hold"/> is set keeps answers back until released.
 /// </summary>
 public sealed class LoopbackReceiver : IDisposable
 {
@@ -32,9 +32,6 @@ public sealed class LoopbackReceiver : IDisposable
     public int Port { get; }
     public string BaseUrl { get; }
     public int StatusCode { get; set; } = 200;
-
-    /// <summary>The text sent back with each answer.</summary>
-    public string ResponseBody { get; set; } = "";
     public bool Hold { get; set; }
     public IReadOnlyList<Received> Requests => _received.ToArray();
 
@@ -78,8 +75,6 @@ public sealed class LoopbackReceiver : IDisposable
             _received.Enqueue(new Received(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.ContentType ?? "", fields));
             if (Hold) await _release.WaitAsync(_stop.Token);
             context.Response.StatusCode = StatusCode;
-            var bytes = System.Text.Encoding.UTF8.GetBytes(ResponseBody);
-            await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }
         catch (Exception)

@@ -117,4 +117,25 @@ public sealed class StartupHostModeTests : IDisposable
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Assert.Equal(2, _server.CountRequests("/" + VersionFile));
     }
+
+    [Fact]
+    public void In_test_mode_the_package_comes_from_the_test_folder_and_the_fallback_stays()
+    {
+        var versioned = Path.Combine(_serverRoot, "Demo", "Android", "1.0.1");
+        var test2 = Directory.CreateDirectory(Path.Combine(versioned, "test2")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(versioned, "release")))
+            File.Copy(file, Path.Combine(test2, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(versioned, "WhiteList.txt"), "someone\nID-7\n");
+        _rig.WriteTestModeMarker();
+        LocalData.AdvertisingId = "ID-7";
+
+        var task = _rig.Run();
+
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        Assert.Equal(1, _server.CountRequests("/Demo/Android/1.0.1/test2/" + VersionFile));
+        Assert.Equal(1, _server.CountRequests("/Demo/Android/1.0.1/test2/" + BundleFile));
+        Assert.Equal(0, _server.CountRequests("/Demo/Android/1.0.1/release/" + VersionFile));
+        Assert.Equal(_server.BaseUrl + "/Demo/Android/1.0.1/release", _rig.Module.FallbackHostServerURL);
+        Assert.Equal(1, AppProbe.MainCalls);
+    }
 }
