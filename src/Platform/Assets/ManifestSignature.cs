@@ -27,6 +27,22 @@ public static class ManifestSignature
         return key.VerifyData(manifestBytes, signature, HashAlgorithmName.SHA256);
     }
 
+    /// <summary>
+    /// Reads the PEM public key that manifests are checked with; a file that holds no public key, or a private one,
+    /// is refused with its path.
+    /// </summary>
+    public static string ReadPublicKeyFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var text = File.ReadAllText(path);
+        if (text.Contains("PRIVATE KEY", StringComparison.Ordinal))
+            throw new InvalidDataException($"The manifest key file '{path}' holds a private key; the player is given only the public key.");
+        using var key = ECDsa.Create();
+        try { key.ImportFromPem(text); }
+        catch (ArgumentException e) { throw new InvalidDataException($"The manifest key file '{path}' holds no PEM public key: {e.Message}", e); }
+        return text.Trim();
+    }
+
     /// <summary>Lower-case hex SHA-256 of a file.</summary>
     public static string HashFile(string path)
     {

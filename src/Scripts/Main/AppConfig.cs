@@ -17,6 +17,7 @@ internal sealed class AppConfig
     internal const string AnalyticsServer = "AnalyticsServer";
     internal const string CustomerServiceEmail = "CustomerServiceEmail";
     internal const string LegalPagesHost = "LegalPagesHost";
+    internal const string ManifestPublicKeyFile = "ManifestPublicKeyFile";
     internal const string BIApiKey = "BIApiKey";
     internal const string AdjustAppToken = "AdjustAppToken";
     internal const string ThinkingAppId = "ThinkingAppId";
@@ -35,6 +36,20 @@ internal sealed class AppConfig
 
     /// <summary>A value, or empty text when nothing configures it.</summary>
     internal string Get(string key) => _values.TryGetValue(key, out var value) ? value : "";
+
+    /// <summary>
+    /// The public key package manifests must be signed with, from the file the configuration names (under the
+    /// content folder); empty when none is named or the file is missing (then manifests are not checked).
+    /// </summary>
+    internal string ManifestPublicKey(string contentPath)
+    {
+        var file = Get(ManifestPublicKeyFile);
+        if (file.Length == 0) return "";
+        var path = Path.Combine(contentPath, file);
+        if (File.Exists(path)) return Platform.Assets.ManifestSignature.ReadPublicKeyFile(path);
+        Debug.LogWarning($"The manifest key file {path} does not exist, so package manifests are not checked; the player's build makes it.");
+        return "";
+    }
 
     /// <summary>A server address without a trailing "/".</summary>
     internal string Address(string key) => Get(key).TrimEnd('/');

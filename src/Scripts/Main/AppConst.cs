@@ -32,6 +32,9 @@ public static class AppConst
 
     public static readonly string SaveUserDataInterface = HTTP_SERVER_ADDRESS + "/User/saveUserData";
 
+    /// <summary>The public key package manifests must be signed with, read from the file the configuration names; empty: none.</summary>
+    public static string ManifestPublicKey => Config.ManifestPublicKey(Application.ContentPath);
+
     /// <summary>The analytics endpoint's key; never logged.</summary>
     public static readonly string BIApiKey = Config.Get(AppConfig.BIApiKey);
 

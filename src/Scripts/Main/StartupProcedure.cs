@@ -51,6 +51,7 @@ public sealed class StartupProcedure
     {
         StartupModel.ReportProgress(0.01f);
         await CheckTestMode();
+        if (AssetSystem.TrustedManifestKey == null && AppConst.ManifestPublicKey is { Length: > 0 } key) AssetSystem.TrustedManifestKey = key;
         await InitPackage();
         StartupModel.ReportProgress(0.02f);
         await InitResources();

@@ -106,6 +106,63 @@ public sealed class HostPackageTests
         Assert.Equal(good, File.ReadAllBytes(cached));
     }
 
+    public enum UpdateFault { BadSignature, CorruptBundle }
+
+    [Theory]
+    [InlineData(UpdateFault.BadSignature)]
+    [InlineData(UpdateFault.CorruptBundle)]
+    public void AFailedUpdateKeepsWhatIsCached(UpdateFault fault)
+    {
+        using var f = new PackageFixture(builtinHasBase: false);
+        AssetSystem.TrustedManifestKey = f.PublicKey;
+        var server = f.StartServer();
+        var release = server.BaseUrl + "/Demo/Android/1.0.0/release";
+        var package = f.InitHost(release, release);
+        var first = f.Manifest;
+        Assert.Equal(OperationStatus.Succeeded, f.Run(package.UpdatePackageManifestAsync(f.Run(package.RequestPackageVersionAsync()).PackageVersion)).Status);
+        var download = package.CreateResourceDownloader("Base", 2, 0);
+        download.BeginDownload();
+        Assert.Equal(OperationStatus.Succeeded, f.Run(download).Status);
+        var cachedFiles = Directory.GetFiles(f.CacheFolder).ToDictionary(p => Path.GetFileName(p), File.ReadAllBytes);
+
+        // The publisher puts out a new version; the player gets a damaged copy of it.
+        File.WriteAllBytes(Path.Combine(f.Source, "Base", "blob.bin"), new byte[20_000]);
+        var second = f.Build().Manifest;
+        Directory.Delete(f.BuiltinPackage, recursive: true);
+        var newBlob = second.Bundles.Single(b => b.Name == "base").FileName;
+        if (fault == UpdateFault.BadSignature)
+            File.WriteAllText(Path.Combine(f.ServerFolder, PackageFiles.SignatureFileName(PackageFixture.Package, second.PackageVersion)), Convert.ToBase64String(new byte[64]));
+        else
+            server.Faults.Corrupt(newBlob);
+
+        var version = f.Run(package.RequestPackageVersionAsync());
+        Assert.Equal(second.PackageVersion, version.PackageVersion);
+        var update = f.Run(package.UpdatePackageManifestAsync(version.PackageVersion));
+        if (fault == UpdateFault.BadSignature)
+        {
+            Assert.Equal(OperationStatus.Failed, update.Status);
+            Assert.Contains("signature", update.Error);
+            Assert.Equal(first.PackageVersion, package.GetPackageVersion());
+            Assert.Equal(20_000, package.LoadAssetSync<byte[]>("blob").GetAssetObject<byte[]>()!.Length);
+        }
+        else
+        {
+            Assert.True(update.Status == OperationStatus.Succeeded, update.Error);
+            var again = package.CreateResourceDownloader("Base", 2, 1);
+            again.BeginDownload();
+            Assert.Equal(OperationStatus.Failed, f.Run(again).Status);
+            Assert.Contains("SHA-256", again.Error);
+            Assert.Contains(newBlob, again.Error);
+            Assert.False(File.Exists(Path.Combine(f.CacheFolder, newBlob)));
+        }
+        Assert.Empty(Directory.EnumerateFiles(f.CacheFolder, "*.part"));
+        foreach (var (name, bytes) in cachedFiles)
+        {
+            if (name == PackageFiles.VersionFileName(PackageFixture.Package)) continue;
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(f.CacheFolder, name)));
+        }
+    }
+
     [Fact]
     public void ServerVersionAndManifestFallBackAndAnErrorIsReported()
     {
