@@ -30,13 +30,16 @@ public sealed class CodeLoadContext : AssemblyLoadContext
 
     /// <summary>
     /// Loads an assembly image. Loading the same image again returns the assembly already loaded;
-    /// a different image under a name already loaded is refused.
+    /// a different image under a name already loaded, or under the name of an assembly of the host, is refused.
     /// </summary>
     /// <exception cref="BadImageFormatException">The bytes are not an assembly image, or another image of that name is loaded.</exception>
     public Assembly LoadImage(byte[] image)
     {
         ArgumentNullException.ThrowIfNull(image);
         var (name, mvid) = ReadIdentity(image);
+        // A second copy of a host assembly would split its types in two: the game's references bind to the host's copy.
+        if (FindHostAssembly(name) != null)
+            throw new BadImageFormatException($"'{name}' is an assembly of the host; downloadable code cannot load another copy of it.");
         lock (_gate)
         {
             if (_loaded.TryGetValue(name, out var existing))
@@ -59,10 +62,16 @@ public sealed class CodeLoadContext : AssemblyLoadContext
         {
             if (_loaded.TryGetValue(name, out var code)) return code.Assembly;
         }
-        foreach (var assembly in _host.Assemblies)
-            if (string.Equals(assembly.GetName().Name, name, StringComparison.OrdinalIgnoreCase)) return assembly;
+        if (FindHostAssembly(name) is { } hosted) return hosted;
         // Anything else binds in the host's context.
         return _host == Default ? null : _host.LoadFromAssemblyName(assemblyName);
+    }
+
+    private Assembly? FindHostAssembly(string name)
+    {
+        foreach (var assembly in _host.Assemblies)
+            if (string.Equals(assembly.GetName().Name, name, StringComparison.OrdinalIgnoreCase)) return assembly;
+        return null;
     }
 
     /// <summary>The simple name and module version id of an image; fails when it is not an assembly.</summary>

@@ -49,6 +49,15 @@ public static class App {
         Assert.Contains(name, error.Message);
     }
 
+    [Fact]
+    public void An_image_under_the_name_of_a_host_assembly_is_refused()
+    {
+        var image = TestAssemblyCompiler.Compile("Platform", "public static class Impostor { }");
+        var error = Assert.Throws<BadImageFormatException>(() => CodeLoader.LoadAssembly(image));
+        Assert.Contains("'Platform' is an assembly of the host", error.Message);
+        Assert.DoesNotContain(CodeLoader.Context.CodeAssemblies, a => a.GetName().Name == "Platform");
+    }
+
     public static TheoryData<byte[], MetadataLoadResult> MetadataCases() => new()
     {
         { Array.Empty<byte>(), MetadataLoadResult.EmptyImage },
