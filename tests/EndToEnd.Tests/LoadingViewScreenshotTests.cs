@@ -12,13 +12,6 @@ public sealed class LoadingViewScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The tests do not run inside the repository.");
-    }
-
     private static bool IsBarFill(Color c) => c is { R: > 220, G: > 150, B: < 150 };
 
     private static int LightPixels(Image image, int x0, int y0, int x1, int y1)
@@ -39,7 +32,7 @@ public sealed class LoadingViewScreenshotTests : IDisposable
     [WindowFact]
     public void The_loading_view_shows_a_pinned_progress_in_the_portrait_window()
     {
-        var repo = RepositoryRoot();
+        var repo = Content.RepositoryRoot;
         var shot = Environment.GetEnvironmentVariable("LOADING_VIEW_SHOT") is { Length: > 0 } keep ? keep : Path.Combine(_root, "loading.png");
         var hook = new Dictionary<string, string> { ["DOTNET_STARTUP_HOOKS"] = typeof(ProgressPin).Assembly.Location };
 
