@@ -70,7 +70,9 @@ public sealed class OfflineStartTests : IDisposable
         var startUp = _progress.TakeWhile(p => p <= 0.5f).ToList();
         Assert.Equal(new[] { 0.02f, 0.05f }, startUp.Take(2));
         Assert.Contains(0.4f, startUp);
-        Assert.Equal(new[] { 0.5f, 0.5f }, startUp.TakeLast(2));
+        // The game reports 0.6 inside App.Main, so the start-up's second 0.5, after Main returns, is dropped.
+        Assert.Equal(0.5f, startUp[^1]);
+        Assert.Single(startUp, 0.5f);
         Assert.Equal(startUp.Order(), startUp);
         Assert.Equal(new[] { 0.6f, 0.7f, 0.8f, 0.9f, 1f }, _progress.Skip(startUp.Count));
 
