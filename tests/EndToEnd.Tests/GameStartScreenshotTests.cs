@@ -1,0 +1,89 @@
+using Raylib_cs;
+using ResourceServer;
+
+namespace EndToEnd.Tests;
+
+/// <summary>What a player sees of the start in the real window: the loading view while "Base" downloads, then the game.</summary>
+public sealed class GameStartScreenshotTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("start-shots-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A screenshot's path: kept where START_SHOTS names a folder, so a person can look at it.</summary>
+    private string Shot(string name) =>
+        Path.Combine(Environment.GetEnvironmentVariable("START_SHOTS") is { Length: > 0 } keep ? Directory.CreateDirectory(keep).FullName : _root, name);
+
+    private static string Describe(Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return $"({x}, {y}) is ({c.R}, {c.G}, {c.B})";
+    }
+
+    private static void WithImage(string path, Action<Image> check)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            check(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private (int Exit, string Output) Player(string content, string scene, string shot, int frame) =>
+        PlayerProcess.Run(TimeSpan.FromSeconds(90),
+            "--content", content, "--data", Path.Combine(_root, "data-" + Path.GetFileNameWithoutExtension(shot)), "--scene", scene,
+            "--width", "540", "--height", "960", "--splash-seconds", "0", "--screenshot", shot, "--screenshot-frame", frame.ToString());
+
+    [WindowFact]
+    public async Task While_Base_downloads_the_loading_view_shows_the_progress_so_far()
+    {
+        var content = Content.CopyTo(Path.Combine(_root, "content"));
+        await using var server = await ResourceServerHost.StartAsync(Content.ServerFolder);
+        Content.PointAt(content, server.BaseUrl);
+        // Every download of a bundle breaks off partway, so the start-up stays in its download step, retrying.
+        server.Faults.CutShort(".bundle", 200_000);
+        var shot = Shot("downloading.png");
+
+        var (exit, output) = Player(content, "Scenes/LaunchHost.json", shot, 150);
+
+        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
+        Assert.True(server.CountRequests(".bundle") > 0, "the player never asked for the bundle");
+        WithImage(shot, image =>
+        {
+            // The bar (x 70 to 470 at y 810) has started to fill and is far from full.
+            Assert.True(IsBarFill(Raylib.GetImageColor(image, 80, 810)), "bar start " + Describe(image, 80, 810));
+            Assert.False(IsBarFill(Raylib.GetImageColor(image, 300, 810)), "bar past 57 % " + Describe(image, 300, 810));
+            Assert.True(Raylib.GetImageColor(image, 270, 200) is { R: > 200, G: < 160 }, "the heart " + Describe(image, 270, 200));
+        });
+    }
+
+    [WindowFact]
+    public void After_the_hand_over_the_game_shows_its_own_screen()
+    {
+        var shot = Shot("handed-over.png");
+
+        var (exit, output) = Player(Content.RepositoryContent, "Scenes/Launch.json", shot, 240);
+
+        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
+        Assert.Contains("App.Main: the game takes over", output);
+        WithImage(shot, image =>
+        {
+            // The game's three tiles across the middle, on its dark background; the loading view is covered.
+            Assert.True(Raylib.GetImageColor(image, 130, 480) is { R: > 200, G: < 120, B: < 120 }, "red tile " + Describe(image, 130, 480));
+            Assert.True(Raylib.GetImageColor(image, 270, 480) is { R: > 200, G: > 170, B: < 120 }, "yellow tile " + Describe(image, 270, 480));
+            Assert.True(Raylib.GetImageColor(image, 410, 480) is { R: < 150, G: > 180, B: > 120 }, "green tile " + Describe(image, 410, 480));
+            Assert.True(Raylib.GetImageColor(image, 270, 900) is { R: < 60, G: < 60, B: < 90 }, "background " + Describe(image, 270, 900));
+        });
+    }
+
+    private static bool IsBarFill(Color c) => c is { R: > 220, G: > 150, B: < 150 };
+}
