@@ -248,7 +248,9 @@ public sealed class HostPackageTests
     public void TheServerRecordsAnalyticsAndServesTheWhiteList()
     {
         using var f = new PackageFixture();
-        File.WriteAllText(Path.Combine(f.ServerRoot, "Demo", "Android", "1.0.0", "WhiteList.txt"), "id-1\nid-2\n");
+        var ids = Path.Combine(f.Root, "ids.txt");
+        File.WriteAllText(ids, "id-1\nid-2\n");
+        f.Build(whiteListFile: ids);
         var log = new StringWriter();
         var server = f.StartServer(log);
         var list = f.Host.Complete(f.Host.Runtime.Web.Get(server.BaseUrl + "/Demo/Android/1.0.0/WhiteList.txt"));

@@ -59,7 +59,7 @@ public sealed class PackageFixture : IDisposable
 
     public string CacheFolder => Path.Combine(Application.PersistentDataPath, "AssetCache", Package);
 
-    public PackageBuildResult Build(string? version = null)
+    public PackageBuildResult Build(string? version = null, string? whiteListFile = null)
     {
         var result = PackageBuild.Run(new PackageBuildOptions
         {
@@ -73,6 +73,7 @@ public sealed class PackageFixture : IDisposable
             ProjectName = "Demo",
             AppVersion = "1.0.0",
             SigningKeyPath = KeyPath,
+            WhiteListFile = whiteListFile,
         });
         Manifest = result.Manifest;
         return result;
