@@ -7,8 +7,10 @@ namespace Bench;
 /// <summary>
 /// Process start to the hand-over to the game's code, headless and offline, beside the start of a bare console program.
 /// Each invocation starts a fresh process with a fresh data folder, so nothing is warm but the disk cache.
+/// The clock stops when the marker line is read; the process's exit (some 40 ms of runtime shutdown even for the
+/// bare program) is outside the measurement, in the iteration's cleanup.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 20, invocationCount: 1)]
 public class StartupBenchmarks
 {
     /// <summary>The line the sample game writes first in <c>App.Main</c>.</summary>
@@ -18,6 +20,7 @@ public class StartupBenchmarks
     private string _bare = "";
     private string _content = "";
     private string _data = "";
+    private Process? _running;
 
     [GlobalSetup]
     public void Setup()
@@ -29,9 +32,20 @@ public class StartupBenchmarks
         _data = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
     }
 
+    [IterationCleanup]
+    public void EndProcess()
+    {
+        if (_running == null) return;
+        if (!_running.HasExited) _running.Kill(true);
+        _running.WaitForExit();
+        _running.Dispose();
+        _running = null;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        EndProcess();
         try { Directory.Delete(_data, true); }
         catch (IOException) { }
     }
@@ -46,25 +60,18 @@ public class StartupBenchmarks
         RunUntil(_player, ["--headless", "--frames", "100000", "--content", _content, "--data", data], HandOverMarker);
     }
 
-    private static void RunUntil(string dll, string[] args, string marker)
+    // Starts the program and returns once it has written the marker; the process is ended in the cleanup.
+    private void RunUntil(string dll, string[] args, string marker)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var process = _running = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        try
-        {
-            while (process.StandardOutput.ReadLine() is { } line)
-                if (line.Contains(marker, StringComparison.Ordinal)) return;
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without writing '{marker}'.");
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(true);
-            process.WaitForExit();
-        }
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.Contains(marker, StringComparison.Ordinal)) return;
+        throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without writing '{marker}'.");
     }
 
     private static string Output(string root, string project, string file)
