@@ -223,6 +223,16 @@ public sealed class AudioModuleTests
 
         var none = Assert.Throws<GameFrameworkException>(() => rig.Audio.Initialize(null!, null, null));
         Assert.Equal("AudioGroupConfigs is invalid.", none.Message);
+        // An asset that sets no records has none, and is refused the same way.
+        var empty = Assert.Throws<GameFrameworkException>(() => rig.Audio.Initialize(new AudioSetting().AudioGroupConfigs, null, null));
+        Assert.Equal("AudioGroupConfigs is invalid.", empty.Message);
+
+        // Of two records of one type the first counts.
+        var configs = AudioRig.Setting(1, 1, 3, 1).AudioGroupConfigs;
+        var twoMusic = configs.Append(AudioRig.Config(EAudioType.Music, 1)).ToArray();
+        rig.Audio.Initialize(twoMusic, null, null);
+        Assert.Same(configs[2], rig.Category(EAudioType.Music).AudioGroupConfig);
+        Assert.Equal(3, rig.Category(EAudioType.Music).AudioAgents.Count);
 
         var voice = rig.Category(EAudioType.Voice);
         var noVoice = AudioRig.Setting(1, 1, 1, 1).AudioGroupConfigs[..3];
