@@ -29,6 +29,8 @@ public sealed class AppConstTests : IDisposable
         Assert.Equal(AppConst.HTTP_SERVER_RELEASE, AppConst.HTTP_SERVER_ADDRESS);
         Assert.Equal(AppConst.HTTP_SERVER_ADDRESS + "/User/login", AppConst.LoginRequestInterface);
         Assert.EndsWith("/api/eventReport", AppConst.EventReportInterface);
+        Assert.Equal(8081, new Uri(AppConst.HTTP_SERVER_TEST).Port);
+        Assert.DoesNotContain(":", new Uri(AppConst.HTTP_SERVER_RELEASE).Authority);
         // The shipped configuration only ever points at this machine.
         foreach (var url in new[] { AppConst.HTTP_SERVER_TEST, AppConst.HTTP_SERVER_RELEASE, AppConst.EventReportInterface })
             Assert.True(new Uri(url).IsLoopback, url);

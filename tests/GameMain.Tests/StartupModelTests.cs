@@ -1,3 +1,4 @@
+using System.Reflection;
 using GameMain;
 using Platform.Engine;
 
@@ -67,5 +68,16 @@ public sealed class StartupModelTests : IDisposable
         StartupModel.Subscribe(_ => throw new InvalidOperationException("view broke"));
         Assert.Throws<InvalidOperationException>(() => StartupModel.ReportProgress(0.3f));
         Assert.Equal(0.3f, StartupModel.CurrentProgress);
+    }
+
+    [Fact]
+    public void Only_the_four_model_members_are_public_and_completion_is_set_by_the_shell_alone()
+    {
+        var members = typeof(StartupModel).GetMembers(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Where(m => m is not MethodInfo { IsSpecialName: true })
+            .Select(m => m.Name)
+            .Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "Completed", "ReportProgress", "StartNew", "Subscribe" }, members);
+        Assert.False(typeof(StartupModel).GetProperty(nameof(StartupModel.Completed))!.SetMethod!.IsPublic);
     }
 }

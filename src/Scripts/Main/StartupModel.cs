@@ -14,8 +14,8 @@ public static class StartupModel
     /// <summary>True once the loading view has shown a progress of at least 1.0.</summary>
     public static bool Completed { get; internal set; }
 
-    /// <summary>The last accepted progress value (1.0 means done).</summary>
-    public static float CurrentProgress => currentProgress;
+    /// <summary>The last accepted progress value (1.0 means done); tests read it.</summary>
+    internal static float CurrentProgress => currentProgress;
 
     /// <summary>Starts over at 0 and not completed; the subscriber stays.</summary>
     public static void StartNew()
