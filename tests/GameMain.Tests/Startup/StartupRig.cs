@@ -57,7 +57,7 @@ internal sealed class StartupRig : IDisposable
             public static void Main()
             {
                 GameMain.Tests.Startup.AppProbe.MainCalls++;
-                GameMain.Tests.Startup.AppProbe.ProgressAtMain = GameMain.StartupModel.CurrentProgress;
+                GameMain.Tests.Startup.AppProbe.RecordProgress();
                 GameMain.Tests.Startup.AppProbe.LibraryValue = CORE.Lib.Value;
             }
         }
