@@ -93,4 +93,21 @@ public sealed class AudioAgentTests
         Assert.Null(agent.AudioData);
         rig.ShutdownAndAssertAllReleased();
     }
+    [Fact]
+    public void An_async_load_that_cannot_start_leaves_the_agent_free_for_the_next_request()
+    {
+        using var rig = new AudioRig(sound: 1);
+        var package = rig.Resources.DefaultPackageName;
+        rig.Resources.DefaultPackageName = "Nowhere";
+        Assert.Throws<NullReferenceException>(() => rig.Audio.Play(EAudioType.Sound, "a", false, 1f, true, false));
+        var agent = rig.Category(EAudioType.Sound).AudioAgents[0];
+        Assert.True(agent.IsFree);
+
+        rig.Resources.DefaultPackageName = package;
+        rig.Audio.Play(EAudioType.Sound, "b", false, 1f, true, false);
+        rig.Complete("b");
+        Assert.Equal("b", agent.AudioSource.Clip!.Name);
+        Assert.True(agent.IsPlaying);
+        rig.ShutdownAndAssertAllReleased();
+    }
 }
