@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using BenchShared;
 
 namespace Bench;
 
@@ -25,10 +26,9 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = RepositoryRoot();
-        _player = Output(root, "src/Player", "Player.dll");
-        _bare = Output(root, "bench/BareConsole", "BareConsole.dll");
-        _content = Path.Combine(root, "content");
+        _player = Repository.Output("src/Player", "Player.dll");
+        _bare = Repository.Output("bench/BareConsole", "BareConsole.dll");
+        _content = Repository.Content;
         _data = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
     }
 
@@ -72,23 +72,5 @@ public class StartupBenchmarks
         while (process.StandardOutput.ReadLine() is { } line)
             if (line.Contains(marker, StringComparison.Ordinal)) return;
         throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without writing '{marker}'.");
-    }
-
-    private static string Output(string root, string project, string file)
-    {
-        // The bench's project references build both programs in their own folders.
-        foreach (var config in new[] { "Release", "Debug" })
-        {
-            var path = Path.Combine(root, project, "bin", config, "net10.0", file);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"{file} is not built; run 'dotnet build -c Release Game.sln' first.");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Game.sln was not found above the benchmark's folder.");
     }
 }

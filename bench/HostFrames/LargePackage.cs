@@ -1,3 +1,4 @@
+using BenchShared;
 using GameFramework.Runtime;
 using PackageBuilder;
 

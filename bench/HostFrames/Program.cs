@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Runtime;
 using System.Text.RegularExpressions;
+using BenchShared;
 using GameFramework.Runtime;
 using GameMain;
 using HostFrames;
@@ -84,7 +86,7 @@ static List<FrameSample> RunRealTime(string content, string data, bool trace, ou
         var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
         var phase = downloadLine.Length == 0 || downloadLine.StartsWith("Download 0 ", StringComparison.Ordinal)
             ? "before the download"
-            : StartupModel.CurrentProgress < 0.4f ? "download" : "after the download";
+            : Progress() < 0.4f ? "download" : "after the download";
         if (phase == "download") downloadStart ??= start.TotalSeconds;
         if (phase == "after the download") downloadEnd ??= start.TotalSeconds;
         host.Step((float)(start - lastStart).TotalSeconds is var dt && dt > 0 ? dt : (float)budget.TotalSeconds);
@@ -108,6 +110,11 @@ static List<FrameSample> RunRealTime(string content, string data, bool trace, ou
     frames.RemoveAt(0);
     return frames;
 }
+
+// The start-up's progress; the shell keeps it to itself, so it is read as its tests read it.
+static float Progress() =>
+    (float)(typeof(StartupModel).GetProperty("CurrentProgress", BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null)
+        ?? throw new MissingMemberException(nameof(StartupModel), "CurrentProgress"));
 
 // Points a content copy's resource roots and analytics server at the given server.
 static void PointAt(string content, string baseUrl)

@@ -1,6 +1,6 @@
-namespace HostFrames;
+namespace BenchShared;
 
-/// <summary>Paths in the repository and in the build outputs the run needs.</summary>
+/// <summary>Paths in the repository and in the build outputs that the bench programs run; shared by the bench projects as a linked source file.</summary>
 internal static class Repository
 {
     public static string Root { get; } = FindRoot();
