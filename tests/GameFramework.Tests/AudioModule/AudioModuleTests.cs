@@ -121,6 +121,18 @@ public sealed class AudioModuleTests
         rig.ShutdownAndAssertAllReleased();
     }
 
+    [Theory]
+    [InlineData(EAudioType.Max)]
+    [InlineData((EAudioType)(-1))]
+    [InlineData((EAudioType)5)]
+    public void Play_and_stop_take_only_the_four_categories(EAudioType type)
+    {
+        using var rig = new AudioRig();
+        Assert.Throws<IndexOutOfRangeException>(() => rig.Audio.Play(type, "a", false, 1f, false, false));
+        Assert.Throws<IndexOutOfRangeException>(() => rig.Audio.Stop(type, false));
+        rig.ShutdownAndAssertAllReleased();
+    }
+
     [Fact]
     public void The_master_volume_and_switch_drive_the_listener()
     {
