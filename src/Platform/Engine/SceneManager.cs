@@ -79,6 +79,8 @@ public sealed class SceneManager
         ActiveScene = scene;
         _scenes.Add(scene);
         foreach (var obj in kept) KeepAcrossLoads(obj);
+        // Work awaited in the creation and start callbacks resumes in the frame loop, whoever loaded the scene.
+        _runtime.MainThread.Install();
         _runtime.OnSceneBuilt(built);
         SceneLoaded?.Invoke(scene);
         return scene;

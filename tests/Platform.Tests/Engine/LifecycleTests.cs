@@ -70,6 +70,29 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Work_awaited_in_a_start_callback_resumes_in_the_frame_loop_whatever_context_loaded_the_scene()
+    {
+        using var host = HeadlessHost.CreateTemporary(_content);
+        AwaitingStarter.ResumedInFrame = null;
+        // A test runner's own context, current when the scene loads, must not catch the continuation.
+        var runner = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new SynchronizationContext());
+        try
+        {
+            host.Runtime.Scenes.LoadScene(WriteScene("""
+                { "name": "Main", "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.AwaitingStarter" } ] } ] }
+                """));
+            host.Run(3);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(runner);
+        }
+        Assert.Equal(1, AwaitingStarter.ResumedInFrame);
+        Assert.True(AwaitingStarter.ResumedOnMainThread);
+    }
+
+    [Fact]
     public void Kept_objects_survive_a_scene_load_and_destroy_waits_for_the_end_of_the_frame()
     {
         using var host = HeadlessHost.CreateTemporary(_content);
