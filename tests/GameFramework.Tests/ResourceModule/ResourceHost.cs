@@ -34,6 +34,13 @@ internal sealed class ResourceHost : IDisposable
 
     public int Frame => Host.Runtime.Clock.FrameCount;
 
+    /// <summary>
+    /// Makes the engine's main-thread context current, as it is for game code. The test runner puts its own in
+    /// place before each test body, and an await begun under that one resumes at the next pump instead of at once
+    /// inside the frame's poll, which hides the order in which waiting loads are served.
+    /// </summary>
+    public void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Host.Runtime.MainThread);
+
     public void WriteSource(string package, string relativePath, string text)
     {
         var path = Path.Combine(Content, "PackageSource", package, relativePath);

@@ -61,20 +61,50 @@ public sealed class ResourceLoadTests : IDisposable
     [InlineData("", ResourceHost.Extra, "extra hello", false)]
     public void Two_generic_loads_of_one_key_in_one_frame_run_one_after_the_other(string firstPackage, string secondPackage, string secondText, bool oneKey)
     {
+        _res.OnMainThread();
         var first = Module.LoadAssetAsync<TextAsset>("hello", firstPackage);
         var second = Module.LoadAssetAsync<TextAsset>("hello", secondPackage);
         int firstFrame = -1, secondFrame = -1;
-        first.ContinueWith(_ => firstFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
+        // The first holder gives the asset up as soon as it has it: a second load that starts only then must load
+        // it afresh, and so finishes in a later frame; one that ran beside the first would have held it.
+        first.ContinueWith(t =>
+        {
+            firstFrame = _res.Frame;
+            Assert.Equal("hello", TextOf(t.Result));
+            t.Result.Release();
+            Module.TryUnloadUnusedAsset("hello", firstPackage);
+        }, TaskContinuationOptions.ExecuteSynchronously);
         second.ContinueWith(_ => secondFrame = _res.Frame, TaskContinuationOptions.ExecuteSynchronously);
 
         _res.Host.Complete(Task.WhenAll(first, second), 1000);
 
         if (oneKey) Assert.True(secondFrame > firstFrame, $"second finished in frame {secondFrame}, first in {firstFrame}");
         else Assert.Equal(firstFrame, secondFrame);
-        var (a, b) = (_res.Host.Complete(first), _res.Host.Complete(second));
-        Assert.NotSame(a, b);
-        Assert.Equal("hello", TextOf(a));
-        Assert.Equal(secondText, TextOf(b));
+        Assert.NotSame(_res.Host.Complete(first), _res.Host.Complete(second));
+        Assert.Equal(secondText, TextOf(_res.Host.Complete(second)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    // The test runner's own context posts continuations to the next pump instead of running them in the poll.
+    [InlineData(false)]
+    public void Requests_waiting_for_one_key_are_served_one_at_a_time(bool engineContext)
+    {
+        if (engineContext) _res.OnMainThread();
+        var frames = new List<int>();
+        var loads = Enumerable.Range(0, 3).Select(_ => Module.LoadAssetAsync<TextAsset>("hello")).ToArray();
+        foreach (var load in loads)
+            load.ContinueWith(t =>
+            {
+                frames.Add(_res.Frame);
+                t.Result.Release();
+                Module.TryUnloadUnusedAsset("hello");
+            }, TaskContinuationOptions.ExecuteSynchronously);
+
+        _res.Host.Complete(Task.WhenAll(loads), 1000);
+
+        Assert.Equal(3, frames.Count);
+        Assert.True(frames[0] < frames[1] && frames[1] < frames[2], string.Join(", ", frames));
     }
 
     [Fact]
@@ -94,15 +124,18 @@ public sealed class ResourceLoadTests : IDisposable
     [Fact]
     public void A_token_cancelled_while_waiting_for_the_key_still_loads_then_gives_null_and_holds_nothing()
     {
+        _res.OnMainThread();
         var package = AssetSystem.GetPackage(ResourceHost.Default)!;
         using var cts = new CancellationTokenSource();
         var first = Module.LoadAssetAsync<TextAsset>("second");
         var cancelled = Module.LoadAssetAsync<TextAsset>("second", cts.Token);
         cts.Cancel();
         var third = Module.LoadAssetAsync<TextAsset>("second");
+        var cancelledBeforeFirst = true;
+        first.ContinueWith(_ => cancelledBeforeFirst = cancelled.IsCompleted, TaskContinuationOptions.ExecuteSynchronously);
 
         var firstHandle = _res.Host.Complete(first, 1000);
-        Assert.False(cancelled.IsCompleted);
+        Assert.False(cancelledBeforeFirst, "the cancelled request did not wait for the key");
         Assert.Null(_res.Host.Complete(cancelled, 1000));
         var thirdHandle = _res.Host.Complete(third, 1000);
         Assert.Equal("second", TextOf(thirdHandle));

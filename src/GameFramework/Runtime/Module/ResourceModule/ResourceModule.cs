@@ -141,11 +141,10 @@ internal sealed class ResourceModule : Module, IResourceModule
         return GetPackage(packageName).LoadAssetAsync(location, type, 0);
     }
 
-    public async Task<AssetHandle> LoadAssetAsync<T>(string location, string packageName = "") where T : class
-    {
-        var handle = await LoadSerialised<T>(location, packageName, CancellationToken.None);
-        return handle!;
-    }
+    // Without a token the load always ends with a handle. The task is handed on as it is, so the caller resumes in
+    // the same continuation that frees the key.
+    public Task<AssetHandle> LoadAssetAsync<T>(string location, string packageName = "") where T : class =>
+        LoadSerialised<T>(location, packageName, CancellationToken.None)!;
 
     public Task<AssetHandle?> LoadAssetAsync<T>(string location, CancellationToken cancellationToken, string packageName = "") where T : class =>
         LoadSerialised<T>(location, packageName, cancellationToken);
@@ -187,7 +186,9 @@ internal sealed class ResourceModule : Module, IResourceModule
     {
         if (string.IsNullOrEmpty(location)) throw new GameFrameworkException("Asset location is invalid.");
         var key = GetCacheKey(location, packageName);
-        await TryWaitingLoading(key);
+        // Tested again after each wait, in the continuation that claims the key: under a context that posts
+        // continuations instead of running them inside the poll, several waiters can see the key free in one poll.
+        while (_assetLoadingList.Contains(key)) await TryWaitingLoading(key);
 
         _assetLoadingList.Add(key);
         try
@@ -213,8 +214,7 @@ internal sealed class ResourceModule : Module, IResourceModule
         }
     }
 
-    private Task TryWaitingLoading(string key) =>
-        _assetLoadingList.Contains(key) ? GameTask.WaitUntil(() => !_assetLoadingList.Contains(key)) : Task.CompletedTask;
+    private Task TryWaitingLoading(string key) => GameTask.WaitUntil(() => !_assetLoadingList.Contains(key));
 
     private string GetCacheKey(string location, string packageName = "")
     {
