@@ -1,8 +1,5 @@
-using System.Reflection;
 using System.Text.RegularExpressions;
-using GameFramework.Runtime;
 using GameMain;
-using Platform.Assets;
 using Platform.Engine;
 using ResourceServer;
 
@@ -38,11 +35,7 @@ public sealed partial class HostStartTests : IDisposable
     /// <summary>One start of the game in this process, from a fresh engine on the shared data folder, until the hand-over is shown.</summary>
     private Run StartOnce()
     {
-        ModuleSystem.Shutdown();
-        AssetSystem.Destroy();
-        StartupProcedure.ResetForTests();
-        StartupModel.ResetForTests();
-        BIReport.ResetForTests();
+        ShellState.Reset();
         var progress = new List<float>();
         var log = new List<(LogLevel, string)>();
         using var host = new HeadlessHost(new EngineOptions { ContentPath = _content, PersistentDataPath = _data, LogToConsole = false });
@@ -56,9 +49,7 @@ public sealed partial class HostStartTests : IDisposable
             var opensBefore = Opens(_server);
 
             host.Runtime.Scenes.LoadScene("Scenes/LaunchHost.json");
-            var field = typeof(StartupModel).GetField("loadUpdateCallback", BindingFlags.NonPublic | BindingFlags.Static)!;
-            var view = (Action<float>?)field.GetValue(null);
-            field.SetValue(null, (Action<float>)(p => { progress.Add(p); view?.Invoke(p); }));
+            ShellState.RecordProgress(progress);
 
             Assert.True(host.RunUntil(() => StartupModel.Completed, maxFrames: 6_000, realTimeout: TimeSpan.FromSeconds(60)),
                 "the loading view never completed; progress: " + string.Join(", ", progress) + "\n" + string.Join("\n", log));
@@ -67,9 +58,7 @@ public sealed partial class HostStartTests : IDisposable
         }
         finally
         {
-            StartupProcedure.ResetForTests();
-            ModuleSystem.Shutdown();
-            AssetSystem.Destroy();
+            ShellState.Reset();
             if (_server != null)
             {
                 host.Complete(_server.DisposeAsync().AsTask(), realTimeout: TimeSpan.FromSeconds(20));

@@ -1,7 +1,4 @@
-using System.Reflection;
-using GameFramework.Runtime;
 using GameMain;
-using Platform.Assets;
 using Platform.Engine;
 using ResourceServer;
 
@@ -19,11 +16,7 @@ public sealed class OfflineStartTests : IDisposable
 
     public OfflineStartTests()
     {
-        ModuleSystem.Shutdown();
-        AssetSystem.Destroy();
-        StartupProcedure.ResetForTests();
-        StartupModel.ResetForTests();
-        BIReport.ResetForTests();
+        ShellState.Reset();
         _host = HeadlessHost.CreateTemporary(Content.RepositoryContent);
         _host.Runtime.Log.Written += (level, message) => _log.Add((level, message));
         var empty = Directory.CreateTempSubdirectory("receiver-").FullName;
@@ -36,26 +29,15 @@ public sealed class OfflineStartTests : IDisposable
     {
         _host.RunUntil(() => BIReport.RequestCount == 0, maxFrames: 600, realTimeout: TimeSpan.FromSeconds(5));
         _host.Complete(_receiver.DisposeAsync().AsTask(), realTimeout: TimeSpan.FromSeconds(20));
-        BIReport.ResetForTests();
-        StartupProcedure.ResetForTests();
-        ModuleSystem.Shutdown();
-        AssetSystem.Destroy();
+        ShellState.Reset();
         _host.Dispose();
-    }
-
-    /// <summary>Puts a recorder in front of the loading view's subscription, so every report is seen and still shown.</summary>
-    private void RecordProgress()
-    {
-        var field = typeof(StartupModel).GetField("loadUpdateCallback", BindingFlags.NonPublic | BindingFlags.Static)!;
-        var view = (Action<float>?)field.GetValue(null);
-        field.SetValue(null, (Action<float>)(p => { _progress.Add(p); view?.Invoke(p); }));
     }
 
     [Fact]
     public void The_first_scene_loads_the_game_from_the_built_in_package_and_hands_over_once()
     {
         _host.Runtime.Scenes.LoadScene("Scenes/Launch.json");
-        RecordProgress();
+        ShellState.RecordProgress(_progress);
 
         Assert.True(_host.RunUntil(() => StartupModel.Completed, maxFrames: 3_000, realTimeout: TimeSpan.FromSeconds(60)),
             "the loading view never completed; progress: " + string.Join(", ", _progress) + "\n" + string.Join("\n", _log));
