@@ -93,7 +93,7 @@ public sealed class ResourceServerHost : IAsyncDisposable
         var fields = form.SelectMany(f => f.Value.Select(v => new KeyValuePair<string, string>(f.Key, v ?? ""))).ToList();
         _posts.Enqueue(new AnalyticsPost(DateTime.UtcNow, fields));
         // The key is a secret: the log shows which fields came, not the key's value.
-        Log("analytics: " + string.Join(", ", fields.Select(f => f.Key == "apiKey" ? "apiKey=(set)" : $"{f.Key}={Shorten(f.Value)}")));
+        Log("analytics: " + string.Join(", ", fields.Select(f => f.Key == "apiKey" ? (f.Value.Length > 0 ? "apiKey=(set)" : "apiKey=(empty)") : $"{f.Key}={Shorten(f.Value)}")));
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync("{\"code\":0}").ConfigureAwait(false);
     }
