@@ -13,7 +13,7 @@ namespace Platform.Engine;
 /// </summary>
 internal sealed class DataFileReader
 {
-    private static readonly JsonSerializerOptions ValueOptions = new()
+    internal static readonly JsonSerializerOptions ValueOptions = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
@@ -125,6 +125,10 @@ internal sealed class DataFileReader
                 {
                     throw new DataFileException(_file, objectPath, key, $"file '{path}': {e.Message}", e);
                 }
+            }
+            else if (node != null && FieldValueReader.TryRead(node, ft, out var plain))
+            {
+                field.SetValue(target, plain);
             }
             else
             {

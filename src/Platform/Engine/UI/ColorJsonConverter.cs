@@ -43,13 +43,17 @@ internal sealed class ColorJsonConverter : JsonConverter<Color>
         }
     }
 
-    private static Color ParseHex(string text)
+    private static Color ParseHex(string text) =>
+        TryParseHex(text, out var color) ? color : throw new JsonException($"'{text}' is not a colour of the form #RRGGBB or #RRGGBBAA");
+
+    public static bool TryParseHex(string text, out Color color)
     {
+        color = default;
         var hex = text.StartsWith('#') ? text[1..] : text;
-        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
-            throw new JsonException($"'{text}' is not a colour of the form #RRGGBB or #RRGGBBAA");
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (hex.Length == 6) v = (v << 8) | 0xFF;
-        return Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
     }
 
     public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Tests.Engine;
+
+/// <summary>A data-file target with an editor field of each plain kind, and one the serializer reads.</summary>
+public sealed class FieldKinds
+{
+    [EditorField] public string? Label = "unset";
+    [EditorField] public bool On;
+    [EditorField] public int Count;
+    [EditorField] public long Big;
+    [EditorField] public float Scale;
+    [EditorField] public double Ratio;
+    [EditorField] public TextAlignment Align;
+    [EditorField] public Vector2 Offset;
+    [EditorField] public Color Tint;
+    [EditorField] public List<string>? Tags;
+}
