@@ -7,7 +7,7 @@ using System.Text.Json.Serialization;
 namespace Platform.Engine;
 
 /// <summary>
-/// Reads the plain values that make up most of a data file (text, flags, numbers, enum names, 2D vectors, colour
+/// Reads the plain values that make up most of a data file (text, flags, numbers, enum names, vectors, colour
 /// texts) straight from the parsed JSON, which spares the serializer building its metadata for each such type on
 /// first use. It takes only values the serializer reads the same way; anything else, bad values included, is
 /// left to the serializer, so what is accepted and how a fault is reported stay the same.
@@ -20,7 +20,8 @@ internal static class FieldValueReader
     public static bool TryRead(JsonNode node, Type type, out object? value)
     {
         value = null;
-        if (type == typeof(Vector2)) return TryReadVector2(node, out value);
+        if (type == typeof(Vector2)) return TryReadVector(node, 2, out value);
+        if (type == typeof(Vector3)) return TryReadVector(node, 3, out value);
         if (node is not JsonValue v) return false;
         if (type == typeof(string)) return Box(v.TryGetValue<string>(out var s), s, out value);
         if (type == typeof(bool)) return Box(v.TryGetValue<bool>(out var b), b, out value);
@@ -44,21 +45,22 @@ internal static class FieldValueReader
         return ok;
     }
 
-    // An object of "x" and "y" numbers, in any letter case, each once; a missing one stays 0.
-    private static bool TryReadVector2(JsonNode node, out object? value)
+    // An object of "x", "y" (and "z") numbers, in either letter case, each once; a missing one stays 0.
+    private static bool TryReadVector(JsonNode node, int size, out object? value)
     {
         value = null;
         if (node is not JsonObject o) return false;
-        float x = 0, y = 0;
-        bool hasX = false, hasY = false;
+        Span<float> c = stackalloc float[3];
+        c.Clear();
+        var seen = 0;
         foreach (var (key, item) in o)
         {
-            if (item is not JsonValue v || !v.TryGetValue<float>(out var n)) return false;
-            if (!hasX && key.Equals("x", StringComparison.OrdinalIgnoreCase)) { x = n; hasX = true; }
-            else if (!hasY && key.Equals("y", StringComparison.OrdinalIgnoreCase)) { y = n; hasY = true; }
-            else return false;
+            var i = key.Length == 1 ? "xyz".IndexOf(char.ToLowerInvariant(key[0])) : -1;
+            if (i < 0 || i >= size || (seen & (1 << i)) != 0 || item is not JsonValue v || !v.TryGetValue<float>(out var n)) return false;
+            c[i] = n;
+            seen |= 1 << i;
         }
-        value = new Vector2(x, y);
+        value = size == 2 ? new Vector2(c[0], c[1]) : new Vector3(c[0], c[1], c[2]);
         return true;
     }
 

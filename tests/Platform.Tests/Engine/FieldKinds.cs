@@ -14,6 +14,7 @@ public sealed class FieldKinds
     [EditorField] public double Ratio;
     [EditorField] public TextAlignment Align;
     [EditorField] public Vector2 Offset;
+    [EditorField] public Vector3 Scale3;
     [EditorField] public Color Tint;
     [EditorField] public List<string>? Tags;
 }

@@ -43,6 +43,10 @@ public sealed class FieldValueReaderTests
         { typeof(Vector2), """{ "x": "1" }""", false },
         { typeof(Vector2), """{ "x": null }""", false },
         { typeof(Vector2), "[1, 2]", false },
+        { typeof(Vector3), """{ "x": 1, "y": 2, "Z": 3 }""", true },
+        { typeof(Vector3), """{ "z": -1 }""", true },
+        { typeof(Vector3), """{ "x": 1, "w": 2 }""", false },
+        { typeof(Vector3), """{ "xy": 1 }""", false },
         { typeof(Color), "\"#1B1446\"", true },
         { typeof(Color), "\"00000080\"", true },
         { typeof(Color), "\"#12345\"", false },
@@ -66,7 +70,7 @@ public sealed class FieldValueReaderTests
         var target = new FieldKinds();
         Fill(target, """
             { "Label": null, "On": true, "Count": 7, "Big": 5000000000, "Scale": 0.5, "Ratio": 0.125, "Align": "LowerRight",
-              "Offset": { "x": 3, "y": 4 }, "Tint": "#FF000080", "Tags": [ "a", "b" ] }
+              "Offset": { "x": 3, "y": 4 }, "Scale3": { "x": 1, "y": 2, "z": 3 }, "Tint": "#FF000080", "Tags": [ "a", "b" ] }
             """);
         Assert.Null(target.Label);
         Assert.True(target.On);
@@ -76,6 +80,7 @@ public sealed class FieldValueReaderTests
         Assert.Equal(0.125, target.Ratio);
         Assert.Equal(TextAlignment.LowerRight, target.Align);
         Assert.Equal(new Vector2(3, 4), target.Offset);
+        Assert.Equal(new Vector3(1, 2, 3), target.Scale3);
         Assert.Equal(Color.FromBytes(255, 0, 0, 128), target.Tint);
         Assert.Equal(["a", "b"], target.Tags);
     }
