@@ -23,9 +23,8 @@ public sealed class SkeletalTimeLinePlayer : Component
         foreach (var info in SkeletalTimeLine)
         {
             if (info?.AnimationName is not { } name) continue;
-            var clip = skeleton.Data.Animations.FirstOrDefault(a => a.Name == name);
-            if (clip == null) continue;
-            var entry = state.AddAnimation(TrackIndex, clip.Name, info.Loop, info.Delay);
+            if (skeleton.Data.FindAnimation(name) == null) continue;
+            var entry = state.AddAnimation(TrackIndex, name, info.Loop, info.Delay);
             entry.TimeScale = info.TimeScale;
         }
         skeleton.SetToSetupPose();
