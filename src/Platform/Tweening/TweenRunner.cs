@@ -20,9 +20,6 @@ internal sealed class TweenRunner
 
     public static TweenRunner For(EngineRuntime runtime) => Runners.GetValue(runtime, static r => new TweenRunner(r));
 
-    /// <summary>Tweens not yet ended; tests read it.</summary>
-    public int ActiveCount => _tweens.Count(t => t.IsActive);
-
     public void Add(Tween tween) => _tweens.Add(tween);
 
     private void Update()
