@@ -299,9 +299,7 @@ public class AudioAgent
         var pool = _audioModule.AudioClipPool;
         var address = handle.Address;
         if (!string.IsNullOrEmpty(address)) pool.TryAdd(address, handle);
-        foreach (var held in pool.Values)
-            if (ReferenceEquals(held, handle)) return true;
-        return false;
+        return pool.ContainsValue(handle);
     }
 
     private void Halt()
