@@ -50,6 +50,16 @@ public sealed class NetworkErrorPopupTests : IDisposable
         return popup;
     }
 
+    /// <summary>The state a finished hide leaves: not visible, input through, transparent, the panel folded flat.</summary>
+    private void AssertHidden()
+    {
+        Assert.False(Popup.IsVisible);
+        Assert.False(Popup.IsHiding);
+        Assert.False(Group.BlocksRaycasts);
+        Assert.Equal(0f, Group.Alpha);
+        Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
+    }
+
     [Fact]
     public void Offline_at_start_the_popup_shows_and_blocks_input_without_lookup_or_ping()
     {
@@ -79,11 +89,7 @@ public sealed class NetworkErrorPopupTests : IDisposable
         Assert.True(popup.IsVisible);
         Assert.True(Group.BlocksRaycasts);
         _host.Step();
-        Assert.False(popup.IsVisible);
-        Assert.False(popup.IsHiding);
-        Assert.False(Group.BlocksRaycasts);
-        Assert.Equal(0f, Group.Alpha);
-        Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
+        AssertHidden();
     }
 
     [Fact]
@@ -96,10 +102,7 @@ public sealed class NetworkErrorPopupTests : IDisposable
         _host.Run(3);
         Assert.True(Group.BlocksRaycasts);
         _host.Step();
-        Assert.False(Popup.IsVisible);
-        Assert.False(Group.BlocksRaycasts);
-        Assert.Equal(0f, Group.Alpha);
-        Assert.Equal(new Vector3(0f, 0f, 1f), Panel.LocalScale);
+        AssertHidden();
     }
 
     [Fact]
