@@ -60,7 +60,7 @@ public sealed class AudioClip : IDisposable
     public static AudioClip Create(string name, ReadOnlySpan<short> samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (channels < 1 || channels > AudioDecoder.MaxChannels) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
+        if (channels < 1 || channels > AudioDecoder.MaxChannels) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"A clip has 1 to {AudioDecoder.MaxChannels} channels.");
         if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         return new AudioClip(name, samples.ToArray(), channels, frequency);
