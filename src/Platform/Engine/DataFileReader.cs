@@ -61,6 +61,23 @@ internal sealed class DataFileReader
         return false;
     }
 
+    /// <summary>
+    /// Reads a data file whose top level is a JSON object (comments and trailing commas allowed); a file that is not
+    /// fails with a <see cref="DataFileException"/> naming it as <paramref name="shownAs"/>.
+    /// </summary>
+    public static JsonObject ReadJsonObject(string fullPath, string shownAs)
+    {
+        try
+        {
+            return JsonNode.Parse(System.IO.File.ReadAllText(fullPath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new DataFileException(shownAs, null, null, "the top level is not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(shownAs, null, null, $"invalid JSON ({e.Message})", e);
+        }
+    }
+
     /// <summary>Finds a type by assembly-qualified or full name in every loaded assembly.</summary>
     public static Type? ResolveType(string name)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Platform.Engine;
@@ -57,7 +56,7 @@ public sealed class SceneManager
     {
         var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(_runtime.App.ContentPath, path));
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the scene file does not exist");
-        var root = ReadJsonObject(full, path);
+        var root = DataFileReader.ReadJsonObject(full, path);
 
         var scene = new Scene(root["name"]?.GetValue<string>() ?? Path.GetFileNameWithoutExtension(full), full);
         var reader = new DataFileReader(full, Path.GetDirectoryName(full)!, p => scene.Find(p) ?? KeepAliveScene.Find(p));
@@ -84,19 +83,6 @@ public sealed class SceneManager
         _runtime.OnSceneBuilt(built);
         SceneLoaded?.Invoke(scene);
         return scene;
-    }
-
-    private static JsonObject ReadJsonObject(string full, string shownAs)
-    {
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(full), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new DataFileException(shownAs, null, null, "the top level is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(shownAs, null, null, $"invalid JSON ({e.Message})", e);
-        }
     }
 
     private void BuildObject(JsonNode? node, SceneObject? parent, Scene scene, DataFileReader reader, List<Component> built, List<SceneObject> kept)
@@ -144,7 +130,7 @@ public sealed class SceneManager
         var full = Path.GetFullPath(Path.Combine(reader.Folder, relative));
         if (reader.IsWithin(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment '{relative}' includes itself, directly or through others");
         if (!File.Exists(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment file '{relative}' does not exist");
-        BuildObject(ReadJsonObject(full, full), parent, scene, reader.ForIncludedFile(full), built, kept);
+        BuildObject(DataFileReader.ReadJsonObject(full, full), parent, scene, reader.ForIncludedFile(full), built, kept);
     }
 
     private void UnloadActive()

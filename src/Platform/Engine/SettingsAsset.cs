@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Platform.Engine;
@@ -20,16 +19,7 @@ public abstract class SettingsAsset
     {
         var full = System.IO.Path.GetFullPath(path);
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the file does not exist");
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(File.ReadAllText(full), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new DataFileException(path, null, null, "the top level is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(path, null, null, $"invalid JSON ({e.Message})", e);
-        }
+        var root = DataFileReader.ReadJsonObject(full, path);
         var type = expected;
         if (root["type"] is JsonValue tv)
         {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Platform.Engine;
 
@@ -29,15 +28,7 @@ public sealed class LanguageSource
     public static LanguageSource Load(string path)
     {
         JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new DataFileException(path, null, null, "the top level is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(path, null, null, $"invalid JSON ({e.Message})", e);
-        }
+        try { root = DataFileReader.ReadJsonObject(path, path); }
         catch (IOException e)
         {
             throw new DataFileException(path, null, null, $"the file cannot be read ({e.Message})", e);
