@@ -62,20 +62,23 @@ public sealed class SkeletonData
 
         var reader = new Reader(source);
         var bones = new List<BoneData>();
+        var bonesByName = new Dictionary<string, BoneData>(StringComparer.Ordinal);
         foreach (var (node, where) in reader.Items(root["bones"], "bones"))
         {
             var name = reader.Text(node, "name", where);
-            if (bones.Any(b => b.Name == name)) throw reader.Fail(where, "name", $"a second bone is named '{name}'");
+            if (bonesByName.ContainsKey(name)) throw reader.Fail(where, "name", $"a second bone is named '{name}'");
             BoneData? parent = null;
             if (node["parent"] != null)
             {
                 var parentName = reader.Text(node, "parent", where);
-                parent = bones.FirstOrDefault(b => b.Name == parentName)
+                parent = bonesByName.GetValueOrDefault(parentName)
                     ?? throw reader.Fail(where, "parent", $"no bone '{parentName}' is listed before this one");
             }
-            bones.Add(new BoneData(name, bones.Count, parent,
+            var boneData = new BoneData(name, bones.Count, parent,
                 reader.Number(node, "x", where, 0f), reader.Number(node, "y", where, 0f), reader.Number(node, "rotation", where, 0f),
-                reader.Number(node, "scaleX", where, 1f), reader.Number(node, "scaleY", where, 1f), reader.Number(node, "length", where, 0f)));
+                reader.Number(node, "scaleX", where, 1f), reader.Number(node, "scaleY", where, 1f), reader.Number(node, "length", where, 0f));
+            bones.Add(boneData);
+            bonesByName.Add(name, boneData);
         }
 
         var slots = new List<SlotData>();
@@ -83,7 +86,7 @@ public sealed class SkeletonData
         {
             var name = reader.Text(node, "name", where);
             var boneName = reader.Text(node, "bone", where);
-            var bone = bones.FirstOrDefault(b => b.Name == boneName) ?? throw reader.Fail(where, "bone", $"no bone '{boneName}'");
+            var bone = bonesByName.GetValueOrDefault(boneName) ?? throw reader.Fail(where, "bone", $"no bone '{boneName}'");
             slots.Add(new SlotData(name, slots.Count, bone, reader.Colour(node, "color", where),
                 reader.Number(node, "width", where, 0f), reader.Number(node, "height", where, 0f),
                 reader.Number(node, "x", where, 0f), reader.Number(node, "y", where, 0f), reader.Number(node, "rotation", where, 0f)));
@@ -103,7 +106,7 @@ public sealed class SkeletonData
                     if (bonesNode is not JsonObject byBone) throw reader.Fail(where, "bones", "expected an object of timelines by bone");
                     foreach (var (boneName, propertiesNode) in byBone)
                     {
-                        var bone = bones.FirstOrDefault(b => b.Name == boneName) ?? throw reader.Fail(where, "bones", $"no bone '{boneName}'");
+                        var bone = bonesByName.GetValueOrDefault(boneName) ?? throw reader.Fail(where, "bones", $"no bone '{boneName}'");
                         if (propertiesNode is not JsonObject properties) throw reader.Fail($"{where}/{boneName}", null, "expected an object of timelines");
                         foreach (var (propertyName, keysNode) in properties)
                         {

@@ -115,6 +115,8 @@ public sealed class AnimationStateTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "shear": [ { "time": 0 } ] } } } } }""", "field 'shear'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "rotate": [ { "time": -1 } ] } } } } }""", "must not be negative")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "width": "wide" } ] }""", "field 'width'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "b" } ] }""", "no bone 'b'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "b": { "rotate": [ { "time": 0 } ] } } } } }""", "no bone 'b'")]
     [InlineData("""{ "bones": [ """, "invalid JSON")]
     public void A_bad_skeleton_file_names_the_file_and_the_entry(string json, string expected)
     {
