@@ -135,12 +135,13 @@ public sealed class AssetBundle : IDisposable
         return new AssetBundle(name, entries, stream, ownsStream, null, start + dataOffset, bufferSize);
     }
 
-    private static void ReadExactly(Stream stream, byte[] target, int offset, int count, int bufferSize, string what)
+    private static void ReadExactly(Stream stream, byte[] target, int offset, int count, int bufferSize, string what, string? asset = null)
     {
         while (count > 0)
         {
             var n = stream.Read(target, offset, Math.Min(count, bufferSize));
-            if (n <= 0) throw new InvalidDataException($"Bundle '{what}' is cut short.");
+            if (n <= 0)
+                throw new InvalidDataException(asset == null ? $"Bundle '{what}' is cut short." : $"Bundle '{what}' was cut short while reading '{asset}'.");
             offset += n;
             count -= n;
         }
@@ -222,15 +223,8 @@ public sealed class AssetBundle : IDisposable
                 Array.Copy(_memory, _dataStart + entry.Offset, data, 0, entry.Length);
                 return data;
             }
-            var stream = _stream!;
-            stream.Position = _dataStart + entry.Offset;
-            var done = 0;
-            while (done < data.Length)
-            {
-                var n = stream.Read(data, done, data.Length - done);
-                if (n <= 0) throw new InvalidDataException($"Bundle '{Name}' was cut short while reading '{entry.Name}'.");
-                done += n;
-            }
+            _stream!.Position = _dataStart + entry.Offset;
+            ReadExactly(_stream, data, 0, data.Length, _readBufferSize, Name, entry.Name);
         }
         return data;
     }
