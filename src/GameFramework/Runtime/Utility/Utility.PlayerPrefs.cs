@@ -26,9 +26,7 @@ public static partial class Utility
         /// <summary>Writes an integer unless the remembered value is the same.</summary>
         public static void SetInt(string key, int value, bool save = false)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarInt same && same.Value == value) return;
-            if (entry is VarInt existing) existing.Value = value;
-            else _cache[key] = new VarInt(value);
+            if (!Remember(key, value, static (a, b) => a == b)) return;
             Preferences.SetInt(key, value);
             Written(key, save);
         }
@@ -39,11 +37,9 @@ public static partial class Utility
         /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is missing.</summary>
         public static int GetInt(string key, int defaultValue)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarInt cached) return cached.Value;
+            if (TryRemembered(key, out int cached)) return cached;
             if (!HasKey(key)) return defaultValue;
-            var value = Preferences.GetInt(key, defaultValue);
-            _cache[key] = new VarInt(value);
-            return value;
+            return Cache(key, Preferences.GetInt(key, defaultValue));
         }
 
         /// <summary>Writes a boolean as the integer 1 or 0.</summary>
@@ -58,9 +54,7 @@ public static partial class Utility
         /// <summary>Writes a float unless the remembered value is approximately the same.</summary>
         public static void SetFloat(string key, float value, bool save = false)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarFloat same && Approximately(same.Value, value)) return;
-            if (entry is VarFloat existing) existing.Value = value;
-            else _cache[key] = new VarFloat(value);
+            if (!Remember(key, value, static (a, b) => Approximately(a, b))) return;
             Preferences.SetFloat(key, value);
             Written(key, save);
         }
@@ -71,19 +65,15 @@ public static partial class Utility
         /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is missing.</summary>
         public static float GetFloat(string key, float defaultValue)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarFloat cached) return cached.Value;
+            if (TryRemembered(key, out float cached)) return cached;
             if (!HasKey(key)) return defaultValue;
-            var value = Preferences.GetFloat(key, defaultValue);
-            _cache[key] = new VarFloat(value);
-            return value;
+            return Cache(key, Preferences.GetFloat(key, defaultValue));
         }
 
         /// <summary>Writes a text unless the remembered text is the same (ordinal comparison).</summary>
         public static void SetString(string key, string? value, bool save = false)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarString same && string.Equals(same.Value, value, StringComparison.Ordinal)) return;
-            if (entry is VarString existing) existing.Value = value;
-            else _cache[key] = new VarString(value);
+            if (!Remember(key, value, static (a, b) => string.Equals(a, b, StringComparison.Ordinal))) return;
             // The store keeps no null text; null is stored as the empty text.
             Preferences.SetString(key, value ?? string.Empty);
             Written(key, save);
@@ -98,11 +88,9 @@ public static partial class Utility
         // The one-argument read asks the store with its own default (the empty text), the other with the caller's.
         private static string? ReadString(string key, string? defaultValue, string? storeDefault)
         {
-            if (_cache.TryGetValue(key, out var entry) && entry is VarString cached) return cached.Value;
+            if (TryRemembered(key, out string? cached)) return cached;
             if (!HasKey(key)) return defaultValue;
-            var value = Preferences.GetString(key, storeDefault!);
-            _cache[key] = new VarString(value);
-            return value;
+            return Cache<string?>(key, Preferences.GetString(key, storeDefault!));
         }
 
         /// <summary>Writes an object as its JSON text; a conversion error reaches the caller and nothing is written.</summary>
@@ -156,6 +144,40 @@ public static partial class Utility
         /// <summary>Asks the store to write its contents to disk now.</summary>
         public static void Save() => Preferences.Save();
 
+        // Remembers a value about to be written; false when the remembered value of the same kind already equals it.
+        private static bool Remember<T>(string key, T value, Func<T, T, bool> equal)
+        {
+            if (_cache.TryGetValue(key, out var entry) && entry is Variable<T> existing)
+            {
+                if (equal(existing.Value, value)) return false;
+                existing.Value = value;
+            }
+            else
+            {
+                _cache[key] = new Variable<T>(value);
+            }
+
+            return true;
+        }
+
+        private static bool TryRemembered<T>(string key, out T value)
+        {
+            if (_cache.TryGetValue(key, out var entry) && entry is Variable<T> cached)
+            {
+                value = cached.Value;
+                return true;
+            }
+
+            value = default!;
+            return false;
+        }
+
+        private static T Cache<T>(string key, T value)
+        {
+            _cache[key] = new Variable<T>(value);
+            return value;
+        }
+
         private static void Written(string key, bool save)
         {
             _keyRecord[key] = true;
@@ -176,25 +198,11 @@ public static partial class Utility
         {
         }
 
-        private sealed class VarInt : Variable
+        private sealed class Variable<T> : Variable
         {
-            public VarInt(int value) => Value = value;
+            public Variable(T value) => Value = value;
 
-            public int Value { get; set; }
-        }
-
-        private sealed class VarFloat : Variable
-        {
-            public VarFloat(float value) => Value = value;
-
-            public float Value { get; set; }
-        }
-
-        private sealed class VarString : Variable
-        {
-            public VarString(string? value) => Value = value;
-
-            public string? Value { get; set; }
+            public T Value { get; set; }
         }
     }
 }
