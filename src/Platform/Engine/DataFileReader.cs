@@ -138,7 +138,7 @@ internal sealed class DataFileReader
                 if (path == null) { field.SetValue(target, null); continue; }
                 var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
                 try { field.SetValue(target, ft == typeof(Texture) ? Texture.FromFile(full) : Font.FromFile(full)); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
                     throw new DataFileException(_file, objectPath, key, $"file '{path}': {e.Message}", e);
                 }

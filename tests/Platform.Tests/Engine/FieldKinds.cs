@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace Platform.Tests.Engine;
 
-/// <summary>A data-file target with an editor field of each plain kind, and one the serializer reads.</summary>
+/// <summary>A data-file target with an editor field of each plain kind, and one the serializer reads, and the file-backed image and font.</summary>
 public sealed class FieldKinds
 {
     [EditorField] public string? Label = "unset";
@@ -17,4 +17,6 @@ public sealed class FieldKinds
     [EditorField] public Vector3 Scale3;
     [EditorField] public Color Tint;
     [EditorField] public List<string>? Tags;
+    [EditorField] public Texture? Picture;
+    [EditorField] public Font? Face;
 }

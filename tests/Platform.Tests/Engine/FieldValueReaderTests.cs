@@ -100,6 +100,26 @@ public sealed class FieldValueReaderTests
         Assert.IsAssignableFrom<JsonException>(e.InnerException);
     }
 
+    [Theory]
+    [InlineData("Picture", "missing.png", "does not exist")]
+    [InlineData("Picture", "empty.png", "is empty")]
+    [InlineData("Face", "empty.ttf", "is empty")]
+    public void A_missing_or_empty_image_or_font_file_names_the_field(string field, string file, string problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("kinds-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder.FullName, "empty.png"), []);
+            File.WriteAllBytes(Path.Combine(folder.FullName, "empty.ttf"), []);
+            var reader = new DataFileReader("Kinds.json", folder.FullName, null);
+            var e = Assert.Throws<DataFileException>(() =>
+                reader.Fill(new FieldKinds(), (JsonObject)JsonNode.Parse($$"""{ "{{field}}": "{{file}}" }""")!, "Obj"));
+            Assert.StartsWith($"Bad data file 'Kinds.json', object 'Obj', field '{field}': file '{file}': ", e.Message);
+            Assert.Contains(problem, e.Message);
+        }
+        finally { folder.Delete(true); }
+    }
+
     private static void Fill(FieldKinds target, string fields) =>
         new DataFileReader("Kinds.json", Path.GetTempPath(), null).Fill(target, (JsonObject)JsonNode.Parse(fields)!, "Obj");
 }
