@@ -13,15 +13,8 @@ internal static class SingletonCreator
         if (typeof(Component).IsAssignableFrom(type))
             throw new GameFrameworkException($"'{type.FullName}' is a scene component; use CreateComponentSingleton for scene components.");
 
-        // A class has at most one parameterless constructor; a public one does not count.
-        var hasConstructor = false;
-        foreach (var candidate in type.GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic))
-        {
-            if (candidate.GetParameters().Length != 0) continue;
-            hasConstructor = true;
-            break;
-        }
-        if (!hasConstructor) throw new GameFrameworkException("There is no suitable constructor for " + type.FullName);
+        // A public parameterless constructor does not count.
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes) == null) throw new GameFrameworkException("There is no suitable constructor for " + type.FullName);
 
         var created = TypeActivator.Create(type, nonPublic: true);
         if (created is not T instance) throw new GameFrameworkException("Create instance of " + type.FullName + " failed.");
