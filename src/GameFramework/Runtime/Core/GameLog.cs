@@ -60,7 +60,7 @@ public static class GameLog
 
     private static void Write(Level level, object message)
     {
-        var line = ToLogString(message, level);
+        var line = string.Format(CultureInfo.InvariantCulture, "[GameLog {0}] ► - {1}", Time.FrameCount, message);
         switch (level)
         {
             case Level.Warning:
@@ -73,11 +73,5 @@ public static class GameLog
                 Platform.Engine.Debug.Log(line);
                 break;
         }
-    }
-
-    private static string ToLogString(object message, Level level)
-    {
-        _ = level;
-        return string.Format(CultureInfo.InvariantCulture, "[GameLog {0}] ► - {1}", Time.FrameCount, message);
     }
 }
