@@ -10,10 +10,12 @@ public static partial class Utility
         /// <summary>Replaces the helper; null is accepted and makes every conversion fail.</summary>
         public static void SetJsonHelper(IJsonHelper? jsonHelper) => _jsonHelper = jsonHelper;
 
+        private static IJsonHelper Helper => _jsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+
         /// <summary>The JSON text of an object (null gives the text null with the default helper).</summary>
         public static string ToJson(object? obj)
         {
-            var helper = _jsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+            var helper = Helper;
             try
             {
                 return helper.ToJson(obj);
@@ -27,7 +29,7 @@ public static partial class Utility
         /// <summary>Reads JSON text as a T.</summary>
         public static T ToObject<T>(string json)
         {
-            var helper = _jsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+            var helper = Helper;
             try
             {
                 return helper.ToObject<T>(json);
@@ -41,7 +43,7 @@ public static partial class Utility
         /// <summary>Reads JSON text as an object of the given type.</summary>
         public static object ToObject(Type objectType, string json)
         {
-            var helper = _jsonHelper ?? throw new GameFrameworkException("JSON helper is invalid.");
+            var helper = Helper;
             if (objectType == null) throw new GameFrameworkException("Object type is invalid.");
             try
             {
