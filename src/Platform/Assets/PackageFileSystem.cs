@@ -40,10 +40,7 @@ internal abstract class PackageFileSystem
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { result = default; error = e; }
             if (result.Bundle != null) return new LoadedBundle(result.Bundle, result.ManagedStream);
             result.ManagedStream?.Dispose();
-            var fallback = Decryption.LoadBundleFallback(info);
-            if (fallback.Bundle != null) return new LoadedBundle(fallback.Bundle, fallback.ManagedStream);
-            fallback.ManagedStream?.Dispose();
-            throw new InvalidDataException($"Bundle '{bundle.Name}' ({path}) could not be loaded{(error != null ? ": " + error.Message : ".")}", error);
+            return LoadFallback(Decryption, bundle, info, error);
         }
         if (MemoryDecryption != null)
         {
@@ -75,12 +72,17 @@ internal abstract class PackageFileSystem
         {
             if (t.IsCompletedSuccessfully) return new LoadedBundle(t.Result, stream);
             stream?.Dispose();
-            var fallback = Decryption.LoadBundleFallback(info);
-            if (fallback.Bundle != null) return new LoadedBundle(fallback.Bundle, fallback.ManagedStream);
-            fallback.ManagedStream?.Dispose();
-            var error = t.Exception?.GetBaseException();
-            throw new InvalidDataException($"Bundle '{bundle.Name}' ({path}) could not be loaded{(error != null ? ": " + error.Message : ".")}", error);
+            return LoadFallback(Decryption, bundle, info, t.Exception?.GetBaseException());
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>After a failed load: the decryption's fallback load, or an error naming the bundle and why the first load failed.</summary>
+    private static LoadedBundle LoadFallback(IBundleDecryption decryption, ManifestBundle bundle, BundleFileInfo info, Exception? error)
+    {
+        var fallback = decryption.LoadBundleFallback(info);
+        if (fallback.Bundle != null) return new LoadedBundle(fallback.Bundle, fallback.ManagedStream);
+        fallback.ManagedStream?.Dispose();
+        throw new InvalidDataException($"Bundle '{bundle.Name}' ({info.FileLoadPath}) could not be loaded{(error != null ? ": " + error.Message : ".")}", error);
     }
 
     /// <summary>
