@@ -80,12 +80,7 @@ public sealed class AssetHandle : IDisposable
         if (_done.Task.IsCompleted) return;
         var handlers = _completed;
         _completed = null;
-        if (handlers != null)
-            foreach (var d in handlers.GetInvocationList())
-            {
-                try { ((Action<AssetHandle>)d)(this); }
-                catch (Exception e) { AssetSystem.Logger.Exception(e); }
-            }
+        AssetOperation.InvokeEach(handlers, this);
         _done.TrySetResult();
     }
 

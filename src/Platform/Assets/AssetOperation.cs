@@ -112,13 +112,19 @@ public abstract class AssetOperation
         catch (Exception e) { AssetSystem.Logger.Exception(e); }
         var handlers = _completed;
         _completed = null;
-        if (handlers != null)
-            foreach (var d in handlers.GetInvocationList())
-            {
-                try { ((Action<AssetOperation>)d)(this); }
-                catch (Exception e) { AssetSystem.Logger.Exception(e); }
-            }
+        InvokeEach(handlers, this);
         _done.TrySetResult();
+    }
+
+    /// <summary>Calls every handler in turn; one that throws is logged and does not keep the others from running.</summary>
+    internal static void InvokeEach<T>(Action<T>? handlers, T argument)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<T>)d)(argument); }
+            catch (Exception e) { AssetSystem.Logger.Exception(e); }
+        }
     }
 
     internal static string Describe(Exception e) => e switch
