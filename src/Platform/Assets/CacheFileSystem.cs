@@ -10,6 +10,9 @@ internal sealed class CacheFileSystem : PackageFileSystem
 {
     public const string TempSuffix = ".part";
 
+    /// <summary>A fresh temporary name beside the target, which <see cref="Open"/> clears away if a run leaves it.</summary>
+    public static string TempPathFor(string path) => path + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+
     public CacheFileSystem(string packageName, FileSystemParameters p)
         : base(packageName, p.RootDirectory ?? Path.Combine(Application.PersistentDataPath, "AssetCache", packageName), p.DecryptionServices, p.MemoryDecryptionServices)
     {
@@ -41,7 +44,7 @@ internal sealed class CacheFileSystem : PackageFileSystem
     public void WriteFile(string fileName, byte[] bytes)
     {
         var path = Path.Combine(Root, PackageFiles.CheckName(fileName, "file name"));
-        var temp = path + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+        var temp = TempPathFor(path);
         try
         {
             File.WriteAllBytes(temp, bytes);

@@ -55,7 +55,7 @@ internal static class RemoteFetcher
     public static async Task DownloadFile(string url, string targetPath, long expectedSize, string expectedSha256,
         int timeoutSeconds, Action<long> onBytes, CancellationToken cancel)
     {
-        var temp = targetPath + "." + Guid.NewGuid().ToString("N")[..8] + CacheFileSystem.TempSuffix;
+        var temp = CacheFileSystem.TempPathFor(targetPath);
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timer.CancelAfter(TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)));
         long received = 0;
