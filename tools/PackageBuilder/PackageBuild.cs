@@ -29,11 +29,10 @@ public static class PackageBuild
             var stored = new List<(ManifestBundle Bundle, byte[] Bytes)>();
             foreach (var source in sources)
             {
-                var writer = new BundleWriter();
-                foreach (var a in source.Assets) writer.Add(a.Location, a.Kind, File.ReadAllBytes(a.FullPath));
+                var bytes = PackageSource.BuildBundle(source);
+                // The encryption hook reads the built bundle from a file.
                 var builtPath = Path.Combine(work.FullName, source.Name + ".built");
-                writer.WriteFile(builtPath);
-                var bytes = File.ReadAllBytes(builtPath);
+                File.WriteAllBytes(builtPath, bytes);
                 if (options.Encryption != null)
                 {
                     var result = options.Encryption.Encrypt(new BundleEncryptInfo(source.Name, builtPath));
