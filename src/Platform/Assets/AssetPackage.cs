@@ -314,12 +314,7 @@ public sealed class AssetPackage
     /// <summary>Loads at once; the handle is done when this returns.</summary>
     public AssetHandle LoadAssetSync<T>(string location) where T : class => LoadAssetSync(location, typeof(T));
 
-    public AssetHandle LoadAssetSync(string location, Type? type)
-    {
-        var handle = MakeHandle(GetAssetInfo(location, type));
-        handle.WaitForCompletion();
-        return handle;
-    }
+    public AssetHandle LoadAssetSync(string location, Type? type) => LoadAssetSync(GetAssetInfo(location, type));
 
     public AssetHandle LoadAssetSync(AssetInfo assetInfo)
     {
@@ -333,11 +328,7 @@ public sealed class AssetPackage
 
     public AssetHandle LoadAssetAsync(string location, Type? type, uint priority = 0) => LoadAssetAsync(GetAssetInfo(location, type), priority);
 
-    public AssetHandle LoadAssetAsync(AssetInfo assetInfo, uint priority = 0)
-    {
-        var handle = MakeHandle(assetInfo);
-        return handle;
-    }
+    public AssetHandle LoadAssetAsync(AssetInfo assetInfo, uint priority = 0) => MakeHandle(assetInfo);
 
     private AssetHandle MakeHandle(AssetInfo info)
     {
@@ -379,7 +370,7 @@ public sealed class AssetPackage
             {
                 if (loader != null && loader.References == 0) loader.Unload();
                 var fs = FileSystemOf(b);
-                loader = fs == null ? MissingBundle(b) : new BundleLoader(b, fs);
+                loader = new BundleLoader(b, fs ?? new MissingFileSystem(PackageName, b));
                 _bundleLoaders[b.Name] = loader;
             }
             result.Add(loader);
@@ -387,21 +378,10 @@ public sealed class AssetPackage
         return result;
     }
 
-    private BundleLoader MissingBundle(ManifestBundle b)
-    {
-        var loader = new BundleLoader(b, new MissingFileSystem(PackageName, b));
-        return loader;
-    }
-
     /// <summary>Unloads the asset at the location if no handle holds it, then the bundles nothing uses.</summary>
     public void TryUnloadUnusedAsset(string location, int loopCount = 10)
     {
-        foreach (var (key, loader) in _assetLoaders.ToArray())
-        {
-            if (loader.Info.Location != location || loader.ReferenceCount > 0 || !loader.IsDone) continue;
-            loader.Destroy();
-            _assetLoaders.Remove(key);
-        }
+        FreeUnusedAssets(loader => loader.Info.Location == location);
         UnloadUnusedBundles(loopCount);
     }
 
@@ -413,18 +393,24 @@ public sealed class AssetPackage
     {
         for (var pass = 0; pass < Math.Max(1, loopCount); pass++)
         {
-            var freed = 0;
-            foreach (var (key, loader) in _assetLoaders.ToArray())
-            {
-                if (loader.ReferenceCount > 0 || !loader.IsDone) continue;
-                loader.Destroy();
-                _assetLoaders.Remove(key);
-                freed++;
-            }
-            freed += UnloadUnusedBundles(1);
+            var freed = FreeUnusedAssets(static _ => true) + UnloadUnusedBundles(1);
             if (freed == 0) yield break;
             yield return true;
         }
+    }
+
+    /// <summary>Destroys the finished loaders that no handle holds and that <paramref name="which"/> picks; returns how many.</summary>
+    private int FreeUnusedAssets(Func<AssetLoader, bool> which)
+    {
+        var freed = 0;
+        foreach (var (key, loader) in _assetLoaders.ToArray())
+        {
+            if (loader.ReferenceCount > 0 || !loader.IsDone || !which(loader)) continue;
+            loader.Destroy();
+            _assetLoaders.Remove(key);
+            freed++;
+        }
+        return freed;
     }
 
     private int UnloadUnusedBundles(int loopCount)
