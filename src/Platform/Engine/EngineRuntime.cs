@@ -298,7 +298,8 @@ public sealed class EngineRuntime : IDisposable
         catch (Exception e) { Log.Exception(e, $"{c}.{what}"); }
     }
 
-    private void Invoke(string what, Action? callback)
+    /// <summary>Calls every handler of an event; one that throws is logged under <paramref name="what"/> and the rest still run.</summary>
+    internal void Invoke(string what, Action? callback)
     {
         if (callback == null) return;
         if (callback.HasSingleTarget)

@@ -36,16 +36,9 @@ public sealed class Button : Component
     public void Click()
     {
         if (!IsInteractable) return;
-        var log = SceneObject.Runtime.Log;
-        if (OnClick != null)
-        {
-            foreach (var d in OnClick.GetInvocationList())
-            {
-                try { ((Action)d)(); }
-                catch (Exception e) { log.Exception(e, $"{this}.OnClick"); }
-            }
-        }
-        if (_onClickObject != null && !string.IsNullOrEmpty(_onClickMethod)) InvokeBinding(log);
+        var runtime = SceneObject.Runtime;
+        if (OnClick != null) runtime.Invoke($"{this}.OnClick", OnClick);
+        if (_onClickObject != null && !string.IsNullOrEmpty(_onClickMethod)) InvokeBinding(runtime.Log);
     }
 
     private void InvokeBinding(EngineLog log)
