@@ -48,18 +48,4 @@ public class ObjectPoolBenchmarks
         _oneName.Unspawn(obj);
         return obj.Priority;
     }
-
-    public sealed class BenchObject : ObjectBase
-    {
-        public static BenchObject Create(string name)
-        {
-            var obj = new BenchObject();
-            obj.Initialize(name, new object(), 0);
-            return obj;
-        }
-
-        protected internal override void Release(bool isShutdown)
-        {
-        }
-    }
 }
