@@ -106,6 +106,8 @@ public sealed class UiTests : IDisposable
         label.Content = "Retry";
         var button = buttonRect.SceneObject.AddComponent<Button>();
         var clicks = 0;
+        // A handler that throws is logged and stops neither the next handler nor the frame.
+        button.OnClick += () => throw new InvalidOperationException("handler fault");
         button.OnClick += () => clicks++;
 
         // A full-screen mask drawn after the panel, under its own group; only some setups leave it on.
