@@ -42,11 +42,4 @@ public static class ManifestSignature
         catch (ArgumentException e) { throw new InvalidDataException($"The manifest key file '{path}' holds no PEM public key: {e.Message}", e); }
         return text.Trim();
     }
-
-    /// <summary>Lower-case hex SHA-256 of a file.</summary>
-    public static string HashFile(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return Convert.ToHexStringLower(SHA256.HashData(stream));
-    }
 }
