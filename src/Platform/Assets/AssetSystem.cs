@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Engine;
 
 namespace Platform.Assets;
@@ -57,7 +58,7 @@ public static class AssetSystem
         return null;
     }
 
-    public static bool TryGetPackage(string packageName, out AssetPackage? package)
+    public static bool TryGetPackage(string packageName, [NotNullWhen(true)] out AssetPackage? package)
     {
         package = null;
         return packageName != null && PackageMap.TryGetValue(packageName, out package);

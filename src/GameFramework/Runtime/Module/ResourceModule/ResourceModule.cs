@@ -63,7 +63,7 @@ internal sealed class ResourceModule : Module, IResourceModule
             _packageMap.Remove(packageName);
         }
 
-        if (!AssetSystem.TryGetPackage(packageName, out var package) || package == null)
+        if (!AssetSystem.TryGetPackage(packageName, out var package))
             package = AssetSystem.CreatePackage(packageName);
         _packageMap[packageName] = package;
 
