@@ -78,9 +78,8 @@ public sealed class ResourceModuleDriver : Component
         _resourceModule = ModuleSystem.GetModule<IResourceModule>();
         if (_resourceModule == null) return;
 
-        if (_playMode == PackagePlayMode.EditorSimulate) _playMode = PackagePlayMode.Offline;
-
-        _resourceModule.PlayMode = _playMode;
+        // Reading the property turns editor simulation into offline and stores it back.
+        _resourceModule.PlayMode = PlayMode;
         _resourceModule.EncryptionType = _encryptionType;
         _resourceModule.DefaultPackageName = _packageName;
         _resourceModule.MaxTimeSlice = _maxTimeSlice;
