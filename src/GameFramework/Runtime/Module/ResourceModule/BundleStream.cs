@@ -96,7 +96,7 @@ public class BundleStream : FileStream
         ArgumentNullException.ThrowIfNull(destination);
         var buffer = new byte[Math.Max(bufferSize, 4096)];
         int n;
-        while ((n = await ReadAsync(buffer.AsMemory(), cancellationToken).ConfigureAwait(false)) > 0)
+        while ((n = await ReadAsync(buffer, 0, buffer.Length, cancellationToken).ConfigureAwait(false)) > 0)
             await destination.WriteAsync(buffer.AsMemory(0, n), cancellationToken).ConfigureAwait(false);
     }
 }
