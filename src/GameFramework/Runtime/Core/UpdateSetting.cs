@@ -75,11 +75,11 @@ public class UpdateSetting : SettingsAsset
     }
 
     /// <summary>The versioned root: main root, project, "Android", version.</summary>
-    public string GetResDownloadRootPath() => DownloadPath.Join(_resDownLoadPath, _projectName, "Android", _version);
+    public string GetResDownloadRootPath() => DownloadPath.Join(_resDownLoadPath, _projectName, PlatformName, _version);
 
     /// <summary>The main download path: main root, project, "Android", version, "release".</summary>
-    public string GetResDownloadPath() => DownloadPath.Join(_resDownLoadPath, _projectName, "Android", _version, "release");
+    public string GetResDownloadPath() => DownloadPath.Join(_resDownLoadPath, _projectName, PlatformName, _version, "release");
 
     /// <summary>The fallback download path: fallback root, project, "Android", version, "release".</summary>
-    public string GetFallbackResDownloadPath() => DownloadPath.Join(_fallbackResDownloadPath, _projectName, "Android", _version, "release");
+    public string GetFallbackResDownloadPath() => DownloadPath.Join(_fallbackResDownloadPath, _projectName, PlatformName, _version, "release");
 }
