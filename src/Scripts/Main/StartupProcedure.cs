@@ -62,10 +62,8 @@ public sealed class StartupProcedure
         var setting = RequireUpdateSetting();
         var mainAssembly = Application.IsEditor
             ? FindLoadedMainAssembly(setting.LogicMainDllName)
-            : await LoadCode(setting);
-
-        if (mainAssembly == null)
-            throw new InvalidOperationException($"No code assembly is listed under the main logic assembly name '{setting.LogicMainDllName}'.");
+            : await LoadCode(setting)
+              ?? throw new InvalidOperationException($"No code assembly is listed under the main logic assembly name '{setting.LogicMainDllName}'.");
         CodeLoader.InvokeStatic(mainAssembly, EntryTypeName, EntryMethodName);
         StartupModel.ReportProgress(0.5f);
     }
@@ -198,10 +196,11 @@ public sealed class StartupProcedure
     }
 
     // In the editor the game code is part of the build already and is taken as it is.
-    private static Assembly? FindLoadedMainAssembly(string logicMainDllName)
+    private static Assembly FindLoadedMainAssembly(string logicMainDllName)
     {
         var simpleName = logicMainDllName.Length >= 4 ? logicMainDllName[..^4] : "";
-        return AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == simpleName);
+        return AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == simpleName)
+            ?? throw new InvalidOperationException($"No assembly named '{simpleName}' is loaded, so the editor has no main logic assembly '{logicMainDllName}'.");
     }
 
     private static TextAsset RequireText(AssetHandle? handle) =>

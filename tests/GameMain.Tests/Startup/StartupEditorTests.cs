@@ -1,5 +1,6 @@
 using Platform.Assets;
 using Platform.CodeLoading;
+using Platform.Engine;
 
 namespace GameMain.Tests.Startup;
 
@@ -25,5 +26,22 @@ public sealed class StartupEditorTests : IDisposable
         Assert.Equal(1, AppProbe.MainCalls);
         Assert.Equal(new[] { 0.4f, 0.5f }, _rig.Progress.TakeLast(2));
         Assert.DoesNotContain(_rig.Logs, l => l.Message.Contains("metadata", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Inside_the_editor_a_main_assembly_that_is_not_loaded_ends_the_start_up_naming_it()
+    {
+        // The package holds the image, but in the editor nothing is loaded from it.
+        var (_, logic) = _rig.CompileGame(StartupRig.StandaloneApp);
+        _rig.AddCodeAsset("DLL_" + _rig.LogicName, logic);
+        _rig.LoadScene(Array.Empty<string>(), new[] { _rig.LogicName });
+        _rig.StartModule(PackagePlayMode.EditorSimulate);
+
+        var task = _rig.Run();
+
+        Assert.True(task.IsFaulted);
+        Assert.Contains(_rig.Logs, l => l.Level == LogLevel.Exception && l.Message.Contains($"No assembly named 'Logic{_rig.Id}' is loaded", StringComparison.Ordinal));
+        Assert.Equal(0, AppProbe.MainCalls);
+        Assert.Equal(0.4f, _rig.Progress[^1]);
     }
 }
