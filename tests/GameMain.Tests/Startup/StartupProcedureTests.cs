@@ -132,6 +132,22 @@ public sealed class StartupProcedureTests : IDisposable
         Assert.False(StartupModel.Completed);
     }
 
+    [Fact]
+    public void A_package_that_gives_no_initialisation_operation_ends_the_start_up_before_its_second_report()
+    {
+        _rig.PrepareGame();
+        _rig.StartModule(PackagePlayMode.EditorSimulate);
+        var earlier = _rig.Host.Complete(_rig.Module.InitPackage(_rig.Module.DefaultPackageName), maxFrames: 600, realTimeout: TimeSpan.FromSeconds(20));
+        Assert.Equal(OperationStatus.Succeeded, earlier?.Status);
+
+        var task = _rig.Run();
+
+        Assert.True(task.IsFaulted);
+        Assert.True(_rig.Logged(LogLevel.Exception, "gave no initialisation operation"));
+        Assert.Equal(new[] { 0.01f }, _rig.Progress);
+        Assert.Equal(0, AppProbe.MainCalls);
+    }
+
     // The shipped loading view, included by its absolute path so its textures resolve in the repository's content.
     internal static string LoadingViewFragment =>
         ", " + System.Text.Json.JsonSerializer.Serialize(new { include = Path.Combine(RepositoryContent, "Scenes", "Fragments", "LoadingView.json") });
