@@ -6,21 +6,16 @@ namespace Platform.Assets;
 /// </summary>
 internal sealed class AssetLoader : AssetOperation
 {
-    private readonly AssetPackage _package;
     private readonly List<BundleLoader> _bundles;
     private readonly List<AssetHandle> _handles = new();
     private Task<object>? _decode;
 
-    public AssetLoader(AssetPackage package, string key, AssetInfo info, List<BundleLoader> bundles)
+    public AssetLoader(AssetInfo info, List<BundleLoader> bundles)
     {
-        _package = package;
-        Key = key;
         Info = info;
         _bundles = bundles;
         foreach (var b in bundles) b.References++;
     }
-
-    public string Key { get; }
 
     public AssetInfo Info { get; }
 
@@ -88,6 +83,4 @@ internal sealed class AssetLoader : AssetOperation
         AssetObject = null;
         foreach (var b in _bundles) b.References--;
     }
-
-    public AssetPackage Package => _package;
 }

@@ -337,7 +337,7 @@ public sealed class AssetPackage
         var key = info.Location + "|" + (info.AssetType?.AssemblyQualifiedName ?? "");
         if (info.IsInvalid)
         {
-            var failed = new AssetLoader(this, key, info, new List<BundleLoader>());
+            var failed = new AssetLoader(info, new List<BundleLoader>());
             var h = new AssetHandle(failed, info);
             failed.Begin();
             return h;
@@ -350,7 +350,7 @@ public sealed class AssetPackage
         }
         if (loader == null)
         {
-            loader = new AssetLoader(this, key, info, BundlesFor(info));
+            loader = new AssetLoader(info, BundlesFor(info));
             _assetLoaders[key] = loader;
             var handle = new AssetHandle(loader, info);
             loader.Begin();
