@@ -10,6 +10,9 @@ public static class AttributionSdk
 {
     private const string IdFile = "attribution-id";
 
+    // Asks that overlap would otherwise each make an id and race on the one temporary file.
+    private static readonly object Gate = new();
+
     /// <summary>Asks for the device's advertising id; the callback runs at a later frame on the main thread.</summary>
     public static void GetAdvertisingId(Action<string> onId)
     {
@@ -28,6 +31,11 @@ public static class AttributionSdk
     }
 
     private static string ReadOrCreate(string path)
+    {
+        lock (Gate) return ReadOrCreateLocked(path);
+    }
+
+    private static string ReadOrCreateLocked(string path)
     {
         if (File.Exists(path))
         {
