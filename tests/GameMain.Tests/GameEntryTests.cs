@@ -7,10 +7,12 @@ namespace GameMain.Tests;
 
 public sealed class GameEntryTests : IDisposable
 {
-    private static readonly string Settings = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "Settings");
 
     private readonly LoopbackReceiver _receiver = new();
     private HeadlessHost _host = null!;
+
+    // The engine runs over the repository's content folder, which it finds by itself.
+    private string Settings => Path.Combine(_host.Runtime.App.ContentPath, "Settings");
 
     private void Start(bool editor = false)
     {
@@ -38,7 +40,7 @@ public sealed class GameEntryTests : IDisposable
     /// <summary>A first scene with the frame-loop driver, the settings and the entry component.</summary>
     private Scene LoadEntryScene(string audioSetting = "AudioSetting.json")
     {
-        var settings = Path.GetFullPath(Settings);
+        var settings = Settings;
         var audio = Path.IsPathRooted(audioSetting) ? audioSetting : Path.Combine(settings, audioSetting);
         var path = Path.Combine(_host.Runtime.App.PersistentDataPath, $"Entry-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, $$"""
@@ -126,7 +128,7 @@ public sealed class GameEntryTests : IDisposable
         Start();
         // Audio settings without the "Voice" group: the audio module refuses them.
         var audio = Path.Combine(_host.Runtime.App.PersistentDataPath, "AudioSetting.json");
-        var lines = File.ReadAllLines(Path.Combine(Path.GetFullPath(Settings), "AudioSetting.json"))
+        var lines = File.ReadAllLines(Path.Combine(Settings, "AudioSetting.json"))
             .Where(l => !l.Contains("\"Voice\"")).ToArray();
         File.WriteAllText(audio, string.Join('\n', lines).Replace("500 },\n    ]", "500 }\n    ]"));
         LoadEntryScene(audio);
