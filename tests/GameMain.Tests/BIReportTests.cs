@@ -22,8 +22,7 @@ public sealed class BIReportTests : IDisposable
 
     public void Dispose()
     {
-        _receiver.Hold = false;
-        for (var i = 0; i < 8; i++) _receiver.ReleaseOne();
+        ReleaseHeldAnswers();
         BIReport.ResetForTests();
         _host.Dispose();
         _receiver.Dispose();
@@ -32,12 +31,17 @@ public sealed class BIReportTests : IDisposable
     private void WaitForRequests(int count) =>
         Assert.True(_host.RunUntil(() => _receiver.Requests.Count >= count, maxFrames: 5_000, realTimeout: TimeSpan.FromSeconds(10)), $"expected {count} requests");
 
+    private void ReleaseHeldAnswers()
+    {
+        _receiver.Hold = false;
+        for (var i = 0; i < 8; i++) _receiver.ReleaseOne();
+    }
+
     // Each test lets its uploads end before it returns: an answer arriving after the last frame would leave
     // a continuation posted to the main-thread context, which no one pumps once the test body is done.
     private void EndAllUploads()
     {
-        _receiver.Hold = false;
-        for (var i = 0; i < 8; i++) _receiver.ReleaseOne();
+        ReleaseHeldAnswers();
         Assert.True(_host.RunUntil(() =>
         {
             BIReport.TryUpload();
