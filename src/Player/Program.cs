@@ -60,13 +60,17 @@ internal static class Program
                 host.Run(options.Frames);
                 return 0;
             }
+            // Success only when this run saved the frame: a file left by an earlier run does not count.
+            var saved = false;
             for (var frame = 1; frame <= options.ScreenshotFrame; frame++)
             {
                 if (host.ShouldClose) break;
-                if (frame == options.ScreenshotFrame) host.CaptureScreenshot(options.ScreenshotPath);
+                var last = frame == options.ScreenshotFrame;
+                if (last) host.CaptureScreenshot(options.ScreenshotPath);
                 host.Frame();
+                if (last) saved = host.ScreenshotError == null;
             }
-            return File.Exists(Path.GetFullPath(options.ScreenshotPath)) && host.ScreenshotError == null ? 0 : 1;
+            return saved && File.Exists(Path.GetFullPath(options.ScreenshotPath)) ? 0 : 1;
         }
     }
 
