@@ -18,30 +18,8 @@ public sealed class GameStartScreenshotTests : IDisposable
     private string Shot(string name) =>
         Path.Combine(Environment.GetEnvironmentVariable("START_SHOTS") is { Length: > 0 } keep ? Directory.CreateDirectory(keep).FullName : _root, name);
 
-    private static string Describe(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return $"({x}, {y}) is ({c.R}, {c.G}, {c.B})";
-    }
-
-    private static void WithImage(string path, Action<Image> check)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            check(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private (int Exit, string Output) Player(string content, string scene, string shot, int frame) =>
-        PlayerProcess.Run(TimeSpan.FromSeconds(90),
-            "--content", content, "--data", Path.Combine(_root, "data-" + Path.GetFileNameWithoutExtension(shot)), "--scene", scene,
-            "--width", "540", "--height", "960", "--splash-seconds", "0", "--screenshot", shot, "--screenshot-frame", frame.ToString());
+    private string Player(string content, string scene, string shot, int frame) =>
+        WindowShot.Take(content, Path.Combine(_root, "data-" + Path.GetFileNameWithoutExtension(shot)), scene, shot, frame);
 
     [WindowFact]
     public async Task While_Base_downloads_the_loading_view_shows_the_progress_so_far()
@@ -53,16 +31,15 @@ public sealed class GameStartScreenshotTests : IDisposable
         server.Faults.CutShort(".bundle", 200_000);
         var shot = Shot("downloading.png");
 
-        var (exit, output) = Player(content, "Scenes/LaunchHost.json", shot, 150);
+        Player(content, "Scenes/LaunchHost.json", shot, 150);
 
-        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
         Assert.True(server.CountRequests(".bundle") > 0, "the player never asked for the bundle");
-        WithImage(shot, image =>
+        WindowShot.Inspect(shot, image =>
         {
             // The bar (x 70 to 470 at y 810) has started to fill and is far from full.
-            Assert.True(IsBarFill(Raylib.GetImageColor(image, 80, 810)), "bar start " + Describe(image, 80, 810));
-            Assert.False(IsBarFill(Raylib.GetImageColor(image, 300, 810)), "bar past 57 % " + Describe(image, 300, 810));
-            Assert.True(Raylib.GetImageColor(image, 270, 200) is { R: > 200, G: < 160 }, "the heart " + Describe(image, 270, 200));
+            Assert.True(WindowShot.IsBarFill(Raylib.GetImageColor(image, 80, 810)), WindowShot.Describe(image, 80, 810, "bar start"));
+            Assert.False(WindowShot.IsBarFill(Raylib.GetImageColor(image, 300, 810)), WindowShot.Describe(image, 300, 810, "bar past 57 %"));
+            Assert.True(Raylib.GetImageColor(image, 270, 200) is { R: > 200, G: < 160 }, WindowShot.Describe(image, 270, 200, "the heart"));
         });
     }
 
@@ -71,19 +48,16 @@ public sealed class GameStartScreenshotTests : IDisposable
     {
         var shot = Shot("handed-over.png");
 
-        var (exit, output) = Player(Content.RepositoryContent, "Scenes/Launch.json", shot, 240);
+        var output = Player(Content.RepositoryContent, "Scenes/Launch.json", shot, 240);
 
-        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
         Assert.Contains("App.Main: the game takes over", output);
-        WithImage(shot, image =>
+        WindowShot.Inspect(shot, image =>
         {
             // The game's three tiles across the middle, on its dark background; the loading view is covered.
-            Assert.True(Raylib.GetImageColor(image, 130, 480) is { R: > 200, G: < 120, B: < 120 }, "red tile " + Describe(image, 130, 480));
-            Assert.True(Raylib.GetImageColor(image, 270, 480) is { R: > 200, G: > 170, B: < 120 }, "yellow tile " + Describe(image, 270, 480));
-            Assert.True(Raylib.GetImageColor(image, 410, 480) is { R: < 150, G: > 180, B: > 120 }, "green tile " + Describe(image, 410, 480));
-            Assert.True(Raylib.GetImageColor(image, 270, 900) is { R: < 60, G: < 60, B: < 90 }, "background " + Describe(image, 270, 900));
+            Assert.True(Raylib.GetImageColor(image, 130, 480) is { R: > 200, G: < 120, B: < 120 }, WindowShot.Describe(image, 130, 480, "red tile"));
+            Assert.True(Raylib.GetImageColor(image, 270, 480) is { R: > 200, G: > 170, B: < 120 }, WindowShot.Describe(image, 270, 480, "yellow tile"));
+            Assert.True(Raylib.GetImageColor(image, 410, 480) is { R: < 150, G: > 180, B: > 120 }, WindowShot.Describe(image, 410, 480, "green tile"));
+            Assert.True(Raylib.GetImageColor(image, 270, 900) is { R: < 60, G: < 60, B: < 90 }, WindowShot.Describe(image, 270, 900, "background"));
         });
     }
-
-    private static bool IsBarFill(Color c) => c is { R: > 220, G: > 150, B: < 150 };
 }

@@ -12,8 +12,6 @@ public sealed class LoadingViewScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private static bool IsBarFill(Color c) => c is { R: > 220, G: > 150, B: < 150 };
-
     private static int LightPixels(Image image, int x0, int y0, int x1, int y1)
     {
         var count = 0;
@@ -23,12 +21,6 @@ public sealed class LoadingViewScreenshotTests : IDisposable
         return count;
     }
 
-    private static string Describe(Image image, int x, int y, string what)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return $"{what} at ({x}, {y}) is ({c.R}, {c.G}, {c.B})";
-    }
-
     [WindowFact]
     public void The_loading_view_shows_a_pinned_progress_in_the_portrait_window()
     {
@@ -36,30 +28,21 @@ public sealed class LoadingViewScreenshotTests : IDisposable
         var shot = Environment.GetEnvironmentVariable("LOADING_VIEW_SHOT") is { Length: > 0 } keep ? keep : Path.Combine(_root, "loading.png");
         var hook = new Dictionary<string, string> { ["DOTNET_STARTUP_HOOKS"] = typeof(ProgressPin).Assembly.Location };
 
-        var (exit, output) = PlayerProcess.Run(TimeSpan.FromSeconds(90), hook,
-            "--content", Path.Combine(repo, "content"), "--data", Path.Combine(_root, "data"),
-            "--scene", Path.Combine(repo, "tests", "EndToEnd.Tests", "Scenes", "LoadingViewAt40.json"),
-            "--width", "540", "--height", "960", "--splash-seconds", "0", "--screenshot", shot, "--screenshot-frame", "90");
-        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
+        WindowShot.Take(Path.Combine(repo, "content"), Path.Combine(_root, "data"),
+            Path.Combine(repo, "tests", "EndToEnd.Tests", "Scenes", "LoadingViewAt40.json"), shot, 90, hook);
 
-        var image = Raylib.LoadImage(shot);
-        try
+        WindowShot.Inspect(shot, image =>
         {
-            Assert.Equal((540, 960), (image.Width, image.Height));
             // The bar runs from x 70 to 470 at y 810 (canvas units halved): 40 % fills it up to x 230.
-            Assert.True(IsBarFill(Raylib.GetImageColor(image, 100, 810)), Describe(image, 100, 810, "the bar's filled part"));
-            Assert.True(IsBarFill(Raylib.GetImageColor(image, 225, 810)), Describe(image, 225, 810, "the bar just before 40 %"));
-            Assert.False(IsBarFill(Raylib.GetImageColor(image, 236, 810)), Describe(image, 236, 810, "the bar just after 40 %"));
-            Assert.False(IsBarFill(Raylib.GetImageColor(image, 440, 810)), Describe(image, 440, 810, "the bar's empty part"));
+            Assert.True(WindowShot.IsBarFill(Raylib.GetImageColor(image, 100, 810)), WindowShot.Describe(image, 100, 810, "the bar's filled part"));
+            Assert.True(WindowShot.IsBarFill(Raylib.GetImageColor(image, 225, 810)), WindowShot.Describe(image, 225, 810, "the bar just before 40 %"));
+            Assert.False(WindowShot.IsBarFill(Raylib.GetImageColor(image, 236, 810)), WindowShot.Describe(image, 236, 810, "the bar just after 40 %"));
+            Assert.False(WindowShot.IsBarFill(Raylib.GetImageColor(image, 440, 810)), WindowShot.Describe(image, 440, 810, "the bar's empty part"));
             Assert.True(LightPixels(image, 200, 755, 340, 795) > 100, "no percentage text above the bar");
             Assert.True(LightPixels(image, 60, 300, 480, 370) > 1000, "no title");
             Assert.True(LightPixels(image, 400, 30, 520, 70) > 50, "no support button label");
             var heart = Raylib.GetImageColor(image, 270, 200);
-            Assert.True(heart is { R: > 200, G: < 160 }, Describe(image, 270, 200, "the heart emblem"));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+            Assert.True(heart is { R: > 200, G: < 160 }, WindowShot.Describe(image, 270, 200, "the heart emblem"));
+        });
     }
 }

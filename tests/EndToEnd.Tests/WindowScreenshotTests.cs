@@ -39,15 +39,10 @@ public sealed class WindowScreenshotTests : IDisposable
             """);
         var shot = Path.Combine(_root, "shot.png");
 
-        var (exit, output) = PlayerProcess.Run(TimeSpan.FromSeconds(90),
-            "--content", content, "--data", Path.Combine(_root, "data"), "--scene", "Scenes/Ui.json",
-            "--width", "540", "--height", "960", "--splash-seconds", "0", "--screenshot", shot, "--screenshot-frame", "3");
-        Assert.True(exit == 0, $"the player ended with {exit}:\n{output}");
+        WindowShot.Take(content, Path.Combine(_root, "data"), "Scenes/Ui.json", shot, 3);
 
-        var image = Raylib.LoadImage(shot);
-        try
+        WindowShot.Inspect(shot, image =>
         {
-            Assert.Equal((540, 960), (image.Width, image.Height));
             AssertPixel(image, 135, 720, 0x22, 0x44, 0xDD, "lower-left box");
             AssertPixel(image, 480, 900, 0, 200, 0, "textured box");
             AssertPixel(image, 400, 600, 0xCC, 0x22, 0x22, "background");
@@ -56,11 +51,7 @@ public sealed class WindowScreenshotTests : IDisposable
                 for (var x = 0; x < 540; x += 2)
                     if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
             Assert.True(white > 100, $"the title left only {white} light pixels in the upper half");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        });
     }
 
     private static void AssertPixel(Image image, int x, int y, int r, int g, int b, string what)
