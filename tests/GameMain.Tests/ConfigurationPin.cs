@@ -10,10 +10,14 @@ namespace GameMain.Tests;
 /// </summary>
 internal static class ConfigurationPin
 {
+    /// <summary>The repository's content folder, as the engine finds it when given none.</summary>
+    internal static string RepositoryContent { get; private set; } = "";
+
     [ModuleInitializer]
     internal static void ReadFromRepositoryContent()
     {
         using var host = HeadlessHost.CreateTemporary();
+        RepositoryContent = host.Runtime.App.ContentPath;
         RuntimeHelpers.RunClassConstructor(typeof(AppConst).TypeHandle);
     }
 }

@@ -150,7 +150,5 @@ public sealed class StartupProcedureTests : IDisposable
 
     // The shipped loading view, included by its absolute path so its textures resolve in the repository's content.
     internal static string LoadingViewFragment =>
-        ", " + System.Text.Json.JsonSerializer.Serialize(new { include = Path.Combine(RepositoryContent, "Scenes", "Fragments", "LoadingView.json") });
-
-    internal static string RepositoryContent => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
+        ", " + System.Text.Json.JsonSerializer.Serialize(new { include = Path.Combine(ConfigurationPin.RepositoryContent, "Scenes", "Fragments", "LoadingView.json") });
 }
