@@ -11,6 +11,7 @@ public sealed class OfflineStartTests : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly ResourceServerHost _receiver;
+    private readonly string _receiverRoot = Directory.CreateTempSubdirectory("receiver-").FullName;
     private readonly List<float> _progress = new();
     private readonly List<(LogLevel Level, string Message)> _log = new();
 
@@ -19,8 +20,7 @@ public sealed class OfflineStartTests : IDisposable
         ShellState.Reset();
         _host = HeadlessHost.CreateTemporary(Content.RepositoryContent);
         _host.Runtime.Log.Written += (level, message) => _log.Add((level, message));
-        var empty = Directory.CreateTempSubdirectory("receiver-").FullName;
-        _receiver = _host.Complete(ResourceServerHost.StartAsync(empty), realTimeout: TimeSpan.FromSeconds(20));
+        _receiver = _host.Complete(ResourceServerHost.StartAsync(_receiverRoot), realTimeout: TimeSpan.FromSeconds(20));
         BIReport.EndpointOverride = _receiver.BaseUrl + ResourceServerHost.AnalyticsPath;
         BIReport.ApiKeyOverride = "test-key";
     }
@@ -31,6 +31,8 @@ public sealed class OfflineStartTests : IDisposable
         _host.Complete(_receiver.DisposeAsync().AsTask(), realTimeout: TimeSpan.FromSeconds(20));
         ShellState.Reset();
         _host.Dispose();
+        try { Directory.Delete(_receiverRoot, true); }
+        catch (IOException) { }
     }
 
     [Fact]
