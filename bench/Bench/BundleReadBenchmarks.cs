@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using GameFramework.Runtime;
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Encryption;
+using Platform.Engine.Bundles;
 
 namespace Bench;
 

@@ -3,7 +3,10 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using PackageBuilder;
 using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
+using Platform.Engine.Hosting;
 using ResourceServer;
 
 namespace Bench;

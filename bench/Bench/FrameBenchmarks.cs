@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 
 namespace Bench;
 

@@ -1,4 +1,4 @@
-using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Tasks;
 
 namespace Bench;

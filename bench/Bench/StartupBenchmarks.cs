@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using BenchShared;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using BenchShared;
 
 namespace Bench;
 

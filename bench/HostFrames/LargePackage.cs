@@ -1,5 +1,4 @@
 using BenchShared;
-using GameFramework.Runtime;
 using PackageBuilder;
 
 namespace HostFrames;

@@ -8,6 +8,10 @@ using GameFramework.Runtime;
 using GameMain;
 using HostFrames;
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 // Host mode in real time: the shipped host-mode scene against the resource server, on a fresh data folder, with
 // frames paced to 60 a second and each frame's work and interval recorded, until the game has taken over.

@@ -1,5 +1,8 @@
 using System.Reflection;
 using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 
 namespace Player;
 

@@ -1,3 +1,4 @@
+using EndToEnd.Tests.Support;
 using Raylib_cs;
 using ResourceServer;
 

@@ -1,6 +1,10 @@
 using System.Text.RegularExpressions;
+using EndToEnd.Tests.Support;
 using GameMain;
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.UI;
 using ResourceServer;
 
 namespace EndToEnd.Tests;

@@ -1,3 +1,4 @@
+using EndToEnd.Tests.Support;
 using Raylib_cs;
 
 namespace EndToEnd.Tests;
@@ -29,7 +30,7 @@ public sealed class LoadingViewScreenshotTests : IDisposable
         var hook = new Dictionary<string, string> { ["DOTNET_STARTUP_HOOKS"] = typeof(ProgressPin).Assembly.Location };
 
         WindowShot.Take(Path.Combine(repo, "content"), Path.Combine(_root, "data"),
-            Path.Combine(repo, "tests", "EndToEnd.Tests", "Scenes", "LoadingViewAt40.json"), shot, 90, hook);
+            Path.Combine(repo, "tests", "EndToEnd.Tests", "Fixtures", "LoadingViewAt40.json"), shot, 90, hook);
 
         WindowShot.Inspect(shot, image =>
         {

@@ -1,5 +1,7 @@
+using EndToEnd.Tests.Support;
 using GameMain;
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
 using ResourceServer;
 
 namespace EndToEnd.Tests;

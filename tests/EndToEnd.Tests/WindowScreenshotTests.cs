@@ -1,3 +1,4 @@
+using EndToEnd.Tests.Support;
 using Raylib_cs;
 
 namespace EndToEnd.Tests;
@@ -22,19 +23,19 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Raylib.ExportImage(green, Path.Combine(content, "Scenes", "green.png")));
         Raylib.UnloadImage(green);
         File.WriteAllText(Path.Combine(content, "Scenes", "Ui.json"), """
-            { "name": "Ui", "objects": [ { "name": "Canvas", "components": [ { "type": "Platform.Engine.Canvas" } ], "children": [
+            { "name": "Ui", "objects": [ { "name": "Canvas", "components": [ { "type": "Platform.Engine.UI.Canvas" } ], "children": [
               { "name": "Background", "components": [
-                { "type": "Platform.Engine.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0 }, "anchorMax": { "x": 1, "y": 1 }, "sizeDelta": { "x": 0, "y": 0 } } },
-                { "type": "Platform.Engine.Image", "fields": { "color": "#CC2222" } } ] },
+                { "type": "Platform.Engine.UI.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0 }, "anchorMax": { "x": 1, "y": 1 }, "sizeDelta": { "x": 0, "y": 0 } } },
+                { "type": "Platform.Engine.UI.Image", "fields": { "color": "#CC2222" } } ] },
               { "name": "LowerLeft", "components": [
-                { "type": "Platform.Engine.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0 }, "anchorMax": { "x": 0, "y": 0 }, "pivot": { "x": 0, "y": 0 }, "sizeDelta": { "x": 540, "y": 960 } } },
-                { "type": "Platform.Engine.Image", "fields": { "color": "#2244DD" } } ] },
+                { "type": "Platform.Engine.UI.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0 }, "anchorMax": { "x": 0, "y": 0 }, "pivot": { "x": 0, "y": 0 }, "sizeDelta": { "x": 540, "y": 960 } } },
+                { "type": "Platform.Engine.UI.Image", "fields": { "color": "#2244DD" } } ] },
               { "name": "Textured", "components": [
-                { "type": "Platform.Engine.RectTransform", "fields": { "anchorMin": { "x": 1, "y": 0 }, "anchorMax": { "x": 1, "y": 0 }, "pivot": { "x": 1, "y": 0 }, "sizeDelta": { "x": 270, "y": 480 } } },
-                { "type": "Platform.Engine.Image", "fields": { "texture": "green.png" } } ] },
+                { "type": "Platform.Engine.UI.RectTransform", "fields": { "anchorMin": { "x": 1, "y": 0 }, "anchorMax": { "x": 1, "y": 0 }, "pivot": { "x": 1, "y": 0 }, "sizeDelta": { "x": 270, "y": 480 } } },
+                { "type": "Platform.Engine.UI.Image", "fields": { "texture": "green.png" } } ] },
               { "name": "Title", "components": [
-                { "type": "Platform.Engine.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0.5 }, "anchorMax": { "x": 1, "y": 1 }, "sizeDelta": { "x": 0, "y": 0 } } },
-                { "type": "Platform.Engine.Text", "fields": { "text": "HELLO", "fontSize": 200, "color": "#FFFFFF" } } ] }
+                { "type": "Platform.Engine.UI.RectTransform", "fields": { "anchorMin": { "x": 0, "y": 0.5 }, "anchorMax": { "x": 1, "y": 1 }, "sizeDelta": { "x": 0, "y": 0 } } },
+                { "type": "Platform.Engine.UI.Text", "fields": { "text": "HELLO", "fontSize": 200, "color": "#FFFFFF" } } ] }
             ] } ] }
             """);
         var shot = Path.Combine(_root, "shot.png");

@@ -1,5 +1,4 @@
-using GameMain;
-using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace GameMain.Tests;
 

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using GameFramework.Runtime;
-using GameMain;
+using GameMain.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.UI;
 
 namespace GameMain.Tests;
 

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Reflection;
 using GameFramework.Runtime;
-using Platform.Engine;
+using GameMain.Tests.Support;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace GameMain.Tests;
 

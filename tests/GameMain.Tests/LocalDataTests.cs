@@ -1,6 +1,7 @@
 using GameFramework.Runtime;
-using GameMain;
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Storage;
 
 namespace GameMain.Tests;
 

@@ -1,5 +1,6 @@
 using GameFramework.Runtime;
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 using Platform.Localization;
 
 namespace GameMain.Tests;

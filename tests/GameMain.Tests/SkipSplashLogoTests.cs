@@ -1,4 +1,4 @@
-using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace GameMain.Tests;
 

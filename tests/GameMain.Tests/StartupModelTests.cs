@@ -1,6 +1,6 @@
 using System.Reflection;
-using GameMain;
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
 
 namespace GameMain.Tests;
 

@@ -1,5 +1,5 @@
 using GameFramework.Runtime;
-using Platform.Assets;
+using Platform.Assets.Encryption;
 
 namespace PackageBuilder;
 

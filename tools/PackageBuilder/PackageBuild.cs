@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Encryption;
+using Platform.Assets.Manifest;
+using Platform.Assets.Source;
+using Platform.Engine.Bundles;
+using Platform.Engine.UI;
 
 namespace PackageBuilder;
 

@@ -1,4 +1,4 @@
-using Platform.Assets;
+using Platform.Assets.Manifest;
 
 namespace PackageBuilder;
 

@@ -1,4 +1,3 @@
-using GameFramework.Runtime;
 using PackageBuilder;
 
 // Command line: builds one package version from a source folder.

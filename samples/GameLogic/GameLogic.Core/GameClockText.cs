@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace GameLogic.Core;
 

@@ -1,6 +1,8 @@
 using GameLogic;
 using GameMain;
 using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 using Platform.Tasks;
 
 /// <summary>The game's entry point, found by name after the start-up shell loads this assembly.</summary>

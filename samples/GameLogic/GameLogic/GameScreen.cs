@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameLogic.Core;
-using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace GameLogic;
 

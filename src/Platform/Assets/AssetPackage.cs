@@ -1,5 +1,12 @@
 using System.Globalization;
-using Platform.Engine;
+using Platform.Assets.Download;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Loading;
+using Platform.Assets.Manifest;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
+using Platform.Assets.Source;
+using Platform.Engine.UI;
 
 namespace Platform.Assets;
 

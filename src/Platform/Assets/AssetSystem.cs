@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Platform.Engine;
+using Platform.Assets.Manifest;
+using Platform.Assets.Operations;
 
 namespace Platform.Assets;
 

@@ -1,3 +1,5 @@
+using Platform.Engine.Audio;
+
 namespace Platform.Engine;
 
 /// <summary>What a host sets up an engine with.</summary>

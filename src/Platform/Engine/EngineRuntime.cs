@@ -1,5 +1,14 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Platform.Engine.Audio;
+using Platform.Engine.Bundles;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.Storage;
+using Platform.Engine.UI;
+using Platform.Engine.Web;
 using Platform.Tasks;
 
 namespace Platform.Engine;

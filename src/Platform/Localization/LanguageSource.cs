@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.UI;
 
 namespace Platform.Localization;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.UI;
 
 namespace Platform.Skeletal;
 

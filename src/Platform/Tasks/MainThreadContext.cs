@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Platform.Engine;
+using Platform.Engine.Logging;
 
 namespace Platform.Tasks;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace Platform.Tweening;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.UI;
 
 namespace GameMain;
 
@@ -46,7 +47,7 @@ internal sealed class AppConfig
         var file = Get(ManifestPublicKeyFile);
         if (file.Length == 0) return "";
         var path = Path.Combine(contentPath, file);
-        if (File.Exists(path)) return Platform.Assets.ManifestSignature.ReadPublicKeyFile(path);
+        if (File.Exists(path)) return Platform.Assets.Manifest.ManifestSignature.ReadPublicKeyFile(path);
         Debug.LogWarning($"The manifest key file {path} does not exist, so package manifests are not checked; the player's build makes it.");
         return "";
     }

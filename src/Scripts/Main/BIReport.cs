@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.UI;
+using Platform.Engine.Web;
 using Platform.Tasks;
 
 namespace GameMain;

@@ -1,4 +1,8 @@
-using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Bundles;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace GameMain;
 

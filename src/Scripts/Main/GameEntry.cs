@@ -1,6 +1,7 @@
 using GameFramework.Runtime;
 using Platform.Attribution;
-using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
 
 namespace GameMain;
 

@@ -1,5 +1,5 @@
 using GameFramework.Runtime;
-using Platform.Engine;
+using Platform.Engine.Scenes;
 using Platform.Localization;
 
 namespace GameMain;

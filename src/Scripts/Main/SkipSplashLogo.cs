@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 
 namespace GameMain;
 

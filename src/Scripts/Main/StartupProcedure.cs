@@ -2,8 +2,14 @@ using System.Globalization;
 using System.Reflection;
 using GameFramework.Runtime;
 using Platform.Assets;
+using Platform.Assets.Loading;
+using Platform.Assets.Operations;
 using Platform.CodeLoading;
 using Platform.Engine;
+using Platform.Engine.Bundles;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.UI;
 using Platform.Tasks;
 
 namespace GameMain;

@@ -1,7 +1,8 @@
 using GameFramework.Runtime;
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
 
-namespace GameFramework.Tests.Core;
+namespace GameFramework.Tests;
 
 public sealed class GameLogTests
 {

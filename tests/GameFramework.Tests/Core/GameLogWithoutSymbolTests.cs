@@ -1,8 +1,8 @@
 #undef ENABLE_LOG
 using GameFramework.Runtime;
-using Platform.Engine;
+using Platform.Engine.Hosting;
 
-namespace GameFramework.Tests.Core;
+namespace GameFramework.Tests;
 
 public sealed class GameLogWithoutSymbolTests
 {

@@ -1,10 +1,9 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using GameFramework.Runtime;
-using GameFramework.Tests.Core.Modules;
 using Platform.CodeLoading;
 
-namespace GameFramework.Tests.Core;
+namespace GameFramework.Tests;
 
 public sealed class ModuleSystemTests : IDisposable
 {
@@ -57,7 +56,7 @@ public sealed class ModuleSystemTests : IDisposable
     public static TheoryData<Action, string> RequestErrors => new()
     {
         { () => ModuleSystem.GetModule<ZeroModule>(), $"You must get module by interface, but '{typeof(ZeroModule).FullName}' is not." },
-        { () => ModuleSystem.GetModule<IMissingModule>(), "Can not find Game Framework module type 'GameFramework.Tests.Core.Modules.MissingModule'." },
+        { () => ModuleSystem.GetModule<IMissingModule>(), "Can not find Game Framework module type 'GameFramework.Tests.MissingModule'." },
     };
 
     [Theory]

@@ -1,6 +1,6 @@
 using GameFramework.Runtime;
 
-namespace GameFramework.Tests.Core;
+namespace GameFramework.Tests;
 
 public sealed class TypeNamePairTests
 {
@@ -22,7 +22,7 @@ public sealed class TypeNamePairTests
     [Theory]
     [InlineData(typeof(string), "a", typeof(string), "A")]
     [InlineData(typeof(string), "a", typeof(object), "a")]
-    [InlineData(typeof(Core.Sample), "", typeof(Other.Sample), "")]
+    [InlineData(typeof(Sample), "", typeof(Fixtures.Sample), "")]
     public void Pairs_differ_by_type_or_by_ordinal_name(Type typeA, string nameA, Type typeB, string nameB)
     {
         var a = new TypeNamePair(typeA, nameA);

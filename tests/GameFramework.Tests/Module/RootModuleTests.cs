@@ -1,8 +1,9 @@
 using GameFramework.Runtime;
-using GameFramework.Tests.Core.Modules;
-using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 
-namespace GameFramework.Tests.Module;
+namespace GameFramework.Tests;
 
 public sealed class RootModuleTests : IDisposable
 {

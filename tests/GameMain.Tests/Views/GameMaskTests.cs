@@ -1,6 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using GameMain.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 
 namespace GameMain.Tests.Views;
 
@@ -133,11 +138,11 @@ public sealed class GameMaskTests : IDisposable
         var reference = JsonSerializer.Serialize(new { x = refW, y = refH });
         var viewport = JsonSerializer.Serialize(new { x = viewW, y = viewH });
         ViewScene.LoadObjects(_host, $$"""
-            { "name": "Canvas", "components": [ { "type": "Platform.Engine.Canvas", "fields": { "referenceResolution": {{reference}} } } ],
+            { "name": "Canvas", "components": [ { "type": "Platform.Engine.UI.Canvas", "fields": { "referenceResolution": {{reference}} } } ],
               "children": [ { "name": "Layer", "components": [
                   { "type": "GameMain.SceneTransition", "fields": { "canvas": "Canvas", "viewport": "Canvas/Layer/Viewport", "heart": "Canvas/Layer/Viewport/Heart" } } ],
-                "children": [ { "name": "Viewport", "components": [ { "type": "Platform.Engine.RectTransform", "fields": { "sizeDelta": {{viewport}} } } ],
-                  "children": [ { "name": "Heart", "components": [ { "type": "Platform.Engine.RectTransform" } ] } ] } ] } ] }
+                "children": [ { "name": "Viewport", "components": [ { "type": "Platform.Engine.UI.RectTransform", "fields": { "sizeDelta": {{viewport}} } } ],
+                  "children": [ { "name": "Heart", "components": [ { "type": "Platform.Engine.UI.RectTransform" } ] } ] } ] } ] }
             """);
         var transition = ViewScene.Get<SceneTransition>(_host, "Canvas/Layer");
         Assert.Equal(expected, transition.HeartScale, 4);

@@ -1,5 +1,10 @@
 using System.Globalization;
+using GameMain.Tests.Support;
 using Platform.Engine;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.UI;
 
 namespace GameMain.Tests.Views;
 
@@ -121,9 +126,9 @@ public sealed class LoadingViewTests : IDisposable
     {
         ViewScene.LoadObjects(_host, """
             { "name": "Canvas", "components": [
-                { "type": "Platform.Engine.Canvas" },
+                { "type": "Platform.Engine.UI.Canvas" },
                 { "type": "GameMain.LoadingView", "fields": { "progressText": "Canvas/Text" } } ],
-              "children": [ { "name": "Text", "components": [ { "type": "Platform.Engine.Text", "fields": { "text": "loading" } } ] } ] }
+              "children": [ { "name": "Text", "components": [ { "type": "Platform.Engine.UI.Text", "fields": { "text": "loading" } } ] } ] }
             """);
         var text = ViewScene.Get<Text>(_host, "Canvas/Text");
         Assert.Equal("0.0%", text.Content);

@@ -1,7 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
-using Platform.Engine;
+using GameMain.Tests.Support;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
+using Platform.Engine.Web;
 
 namespace GameMain.Tests.Views;
 

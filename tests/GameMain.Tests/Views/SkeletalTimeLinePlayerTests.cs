@@ -1,4 +1,5 @@
-using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Scenes;
 using Platform.Skeletal;
 
 namespace GameMain.Tests.Views;

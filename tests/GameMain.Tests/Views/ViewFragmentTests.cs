@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Net;
-using Platform.Engine;
+using GameMain.Tests.Support;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
+using Platform.Engine.Web;
 using Platform.Skeletal;
 
 namespace GameMain.Tests.Views;

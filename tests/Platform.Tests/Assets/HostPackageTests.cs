@@ -1,7 +1,13 @@
 using GameFramework.Runtime;
 using PackageBuilder;
 using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Manifest;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
+using Platform.Engine.Bundles;
+using Platform.Engine.UI;
+using Platform.Tests.Support;
 using ResourceServer;
 
 namespace Platform.Tests.Assets;

@@ -1,6 +1,11 @@
 using GameFramework.Runtime;
 using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
+using Platform.Engine.Bundles;
+using Platform.Engine.UI;
+using Platform.Tests.Support;
 
 namespace Platform.Tests.Assets;
 

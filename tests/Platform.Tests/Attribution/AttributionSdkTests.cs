@@ -1,5 +1,6 @@
 using Platform.Attribution;
 using Platform.Engine;
+using Platform.Engine.Hosting;
 
 namespace Platform.Tests.Attribution;
 

@@ -1,5 +1,7 @@
 using Platform.CodeLoading;
 using Platform.Engine;
+using Platform.Engine.UI;
+using Platform.Tests.Support;
 
 namespace Platform.Tests.CodeLoading;
 
@@ -17,8 +19,8 @@ public sealed class CodeLoaderTests
         var main = TestAssemblyCompiler.Compile(Unique("Main"), @"
 public static class App {
     public static void Main() {
-        Platform.Tests.CodeLoading.CodeProbe.Value = new object[] { Words.Hello(), typeof(Platform.Engine.EngineRuntime) };
-        Platform.Tests.CodeLoading.CodeProbe.Calls++;
+        Platform.Tests.Support.CodeProbe.Value = new object[] { Words.Hello(), typeof(Platform.Engine.EngineRuntime) };
+        Platform.Tests.Support.CodeProbe.Calls++;
     }
 }", lib);
 

@@ -1,4 +1,6 @@
-using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Device;
+using Platform.Engine.Hosting;
 using Platform.Localization;
 
 namespace Platform.Tests.Localization;

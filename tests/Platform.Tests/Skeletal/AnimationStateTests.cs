@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Engine;
+using Platform.Engine.DataFiles;
 using Platform.Skeletal;
 
 namespace Platform.Tests.Skeletal;

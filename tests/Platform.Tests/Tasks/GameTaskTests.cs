@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
 using Platform.Tasks;
 
 namespace Platform.Tests.Tasks;

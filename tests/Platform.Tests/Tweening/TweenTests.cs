@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Hosting;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 using Platform.Tweening;
 
 namespace Platform.Tests.Tweening;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Platform.Engine;
+using Platform.Engine.Logging;
 
 namespace GameFramework.Runtime;
 
@@ -64,13 +65,13 @@ public static class GameLog
         switch (level)
         {
             case Level.Warning:
-                Platform.Engine.Debug.LogWarning(line);
+                Platform.Engine.Logging.Debug.LogWarning(line);
                 break;
             case Level.Error:
-                Platform.Engine.Debug.LogError(line);
+                Platform.Engine.Logging.Debug.LogError(line);
                 break;
             default:
-                Platform.Engine.Debug.Log(line);
+                Platform.Engine.Logging.Debug.Log(line);
                 break;
         }
     }

@@ -1,4 +1,4 @@
-using Platform.Engine;
+using Platform.Engine.DataFiles;
 
 namespace GameFramework.Runtime;
 

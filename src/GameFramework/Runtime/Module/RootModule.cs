@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

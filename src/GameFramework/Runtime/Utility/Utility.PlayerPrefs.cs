@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Platform.Engine;
+using Platform.Engine.Logging;
+using Platform.Engine.Storage;
 
 namespace GameFramework.Runtime;
 
@@ -111,7 +112,7 @@ public static partial class Utility
             }
             catch (Exception e)
             {
-                Platform.Engine.Debug.LogException(e);
+                Platform.Engine.Logging.Debug.LogException(e);
                 return defaultValue;
             }
         }

@@ -1,6 +1,9 @@
 using System.Reflection;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// Raises <see cref="OnClick"/> when the pointer is pressed and released on it, or on an element below it

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// The root of a user interface. It lays its children out in a space of the reference resolution (a portrait

@@ -1,4 +1,7 @@
-namespace Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// Applies to its object and everything below it: an alpha that multiplies theirs, whether their

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>A colour with red, green, blue and alpha from 0 to 1. Scene files write it as "#RRGGBB", "#RRGGBBAA", [r, g, b, a] or { "r", "g", "b", "a" }.</summary>
 [JsonConverter(typeof(ColorJsonConverter))]

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 internal sealed class ColorJsonConverter : JsonConverter<Color>
 {

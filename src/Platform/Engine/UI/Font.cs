@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// A TrueType font's bytes, or the host's built-in bitmap font. <see cref="Default"/> is a TrueType font

@@ -1,4 +1,7 @@
-namespace Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
+
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// A drawn user-interface element with a colour. While <see cref="RaycastTarget"/> is on it catches the

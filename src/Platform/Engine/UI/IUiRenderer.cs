@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// Draws user-interface primitives in screen pixels (origin top left, y down). The window host

@@ -1,4 +1,6 @@
-namespace Platform.Engine;
+using Platform.Engine.DataFiles;
+
+namespace Platform.Engine.UI;
 
 /// <summary>A rectangle filled with its colour, or with a texture tinted by it.</summary>
 public sealed class Image : Graphic

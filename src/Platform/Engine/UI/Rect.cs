@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: its corner with the smallest coordinates, width and height.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// A user-interface element's rectangle within its parent's. Coordinates run y up: anchors (0, 0) are the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.DataFiles;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>A text drawn in its rectangle with a font, a size in canvas units, a colour and an alignment.</summary>
 public sealed class Text : Graphic
@@ -13,7 +14,7 @@ public sealed class Text : Graphic
     /// <summary>The text shown; lines are split at "\n".</summary>
     public string Content { get => _content; set => _content = value ?? ""; }
 
-    /// <summary>The font; none uses <see cref="Platform.Engine.Font.Default"/>.</summary>
+    /// <summary>The font; none uses <see cref="Platform.Engine.UI.Font.Default"/>.</summary>
     public Font? Font { get => _font; set => _font = value; }
 
     public float FontSize { get => _fontSize; set => _fontSize = value; }

@@ -1,4 +1,4 @@
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>Where a text sits in its rectangle.</summary>
 public enum TextAlignment

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// An image file's bytes for the user interface. The window host turns it into a GPU texture the first

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Engine.Scenes;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>
 /// Lays out, draws and hit-tests every canvas of the loaded scenes. Each frame, in the update stage, a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Engine;
+namespace Platform.Engine.UI;
 
 /// <summary>Maps a rect transform's local points (y up) to screen pixels (y down): a scale then an offset.</summary>
 public readonly record struct UiTransform(Vector2 Scale, Vector2 Offset)

@@ -1,4 +1,5 @@
-using Platform.Engine;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 using Platform.Tasks;
 
 namespace GameMain;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Device;
+using Platform.Engine.Logging;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 using Platform.Tweening;
 
 namespace GameMain;

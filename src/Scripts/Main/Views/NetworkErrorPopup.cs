@@ -1,5 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Device;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
+using Platform.Engine.Web;
 using Platform.Tasks;
 using Platform.Tweening;
 

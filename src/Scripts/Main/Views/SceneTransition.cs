@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
 using Platform.Tweening;
 
 namespace GameMain;

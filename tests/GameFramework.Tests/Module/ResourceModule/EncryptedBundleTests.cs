@@ -1,8 +1,9 @@
 using GameFramework.Runtime;
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Encryption;
+using Platform.Engine.Bundles;
+using Platform.Engine.UI;
 
-namespace GameFramework.Tests.Module.ResourceModule;
+namespace GameFramework.Tests;
 
 public sealed class EncryptedBundleTests : IDisposable
 {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Platform.Engine;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Loading;
+using Platform.Engine.Audio;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

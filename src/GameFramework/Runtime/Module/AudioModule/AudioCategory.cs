@@ -1,4 +1,5 @@
-using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

@@ -1,4 +1,4 @@
-using Platform.Assets;
+using Platform.Assets.Loading;
 
 namespace GameFramework.Runtime;
 

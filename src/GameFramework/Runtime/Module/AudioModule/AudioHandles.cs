@@ -1,5 +1,5 @@
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Loading;
+using Platform.Engine.Logging;
 
 namespace GameFramework.Runtime;
 

@@ -1,5 +1,7 @@
-using Platform.Assets;
+using Platform.Assets.Loading;
 using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

@@ -1,5 +1,6 @@
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Loading;
+using Platform.Engine.Audio;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

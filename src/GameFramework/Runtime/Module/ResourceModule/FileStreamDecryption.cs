@@ -1,5 +1,5 @@
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Encryption;
+using Platform.Engine.Bundles;
 
 namespace GameFramework.Runtime;
 

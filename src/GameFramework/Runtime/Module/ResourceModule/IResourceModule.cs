@@ -1,4 +1,8 @@
-using Platform.Assets;
+using Platform.Assets.Download;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Loading;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
 
 namespace GameFramework.Runtime;
 

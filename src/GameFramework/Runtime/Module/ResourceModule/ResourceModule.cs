@@ -1,5 +1,12 @@
 using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.Download;
+using Platform.Assets.Encryption;
+using Platform.Assets.FileSystems;
+using Platform.Assets.Loading;
+using Platform.Assets.Operations;
+using Platform.Assets.PlayModes;
+using Platform.Assets.Source;
+using Platform.Engine.Logging;
 using Platform.Tasks;
 
 namespace GameFramework.Runtime;

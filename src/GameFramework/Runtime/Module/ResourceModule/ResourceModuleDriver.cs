@@ -1,5 +1,6 @@
-using Platform.Assets;
-using Platform.Engine;
+using Platform.Assets.PlayModes;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
-using Platform.Engine;
+using Platform.Engine.Audio;
+using Platform.Engine.UI;
 
 namespace GameFramework.Runtime;
 

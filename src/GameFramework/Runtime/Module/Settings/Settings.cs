@@ -1,4 +1,6 @@
 using Platform.Engine;
+using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
 
 namespace GameFramework.Runtime;
 

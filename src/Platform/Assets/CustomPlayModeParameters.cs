@@ -1,9 +1,0 @@
-namespace Platform.Assets;
-
-/// <summary>Custom: the caller lists the file systems; earlier ones are searched first (built-in or editor, then cache).</summary>
-public sealed class CustomPlayModeParameters : PlayModeParameters
-{
-    public override PackagePlayMode PlayMode => PackagePlayMode.Custom;
-
-    public List<FileSystemParameters> FileSystemParameterList { get; } = new();
-}

@@ -1,4 +1,0 @@
-namespace Platform.Assets;
-
-/// <summary>One file a downloader gave up on, with the last error.</summary>
-public readonly record struct DownloadFailure(string FileName, string Error);

@@ -1,9 +1,0 @@
-namespace Platform.Assets;
-
-/// <summary>Offline: only the built-in files.</summary>
-public sealed class OfflinePlayModeParameters : PlayModeParameters
-{
-    public override PackagePlayMode PlayMode => PackagePlayMode.Offline;
-
-    public FileSystemParameters? BuiltinFileSystemParameters { get; set; }
-}

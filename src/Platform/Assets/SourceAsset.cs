@@ -1,6 +1,0 @@
-using Platform.Engine;
-
-namespace Platform.Assets;
-
-/// <summary>One file of a package's source folder and where it goes.</summary>
-public sealed record SourceAsset(string Location, string RelativePath, string FullPath, BundleAssetKind Kind);

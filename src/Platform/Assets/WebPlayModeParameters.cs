@@ -1,9 +1,0 @@
-namespace Platform.Assets;
-
-/// <summary>Web: files fetched into memory. The desktop player does not support this mode; its initialisation fails.</summary>
-public sealed class WebPlayModeParameters : PlayModeParameters
-{
-    public override PackagePlayMode PlayMode => PackagePlayMode.Web;
-
-    public FileSystemParameters? WebFileSystemParameters { get; set; }
-}

@@ -1,0 +1,182 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Platform.Engine.Scenes;
+using Platform.Engine.UI;
+
+namespace Platform.Engine.DataFiles;
+
+/// <summary>
+/// Sets editor fields from JSON. A field of a scene-object or component type takes a path in the scene
+/// ("Canvas/Text"); a settings-asset, texture or font field takes a file path relative to the data file's folder; every other
+/// field takes its JSON value.
+/// </summary>
+internal sealed class DataFileReader
+{
+    internal static readonly JsonSerializerOptions ValueOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+
+    private readonly string _file;
+    private readonly string _folder;
+    private readonly Func<string, SceneObject?>? _findObject;
+    private readonly List<Action> _deferred;
+    private readonly DataFileReader? _includedBy;
+
+    public DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject)
+        : this(file, folder, findObject, new List<Action>(), null) { }
+
+    private DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject, List<Action> deferred, DataFileReader? includedBy)
+    {
+        _file = file;
+        _folder = folder;
+        _findObject = findObject;
+        _deferred = deferred;
+        _includedBy = includedBy;
+    }
+
+    /// <summary>The file read, as error messages name it.</summary>
+    public string File => _file;
+
+    /// <summary>The folder that relative paths in the file start from.</summary>
+    public string Folder => _folder;
+
+    /// <summary>
+    /// A reader for a file included by this one: its paths start from its own folder, its references resolve
+    /// in the same scene and together with this reader's.
+    /// </summary>
+    public DataFileReader ForIncludedFile(string fullPath) =>
+        new(fullPath, System.IO.Path.GetDirectoryName(fullPath)!, _findObject, _deferred, this);
+
+    /// <summary>True when this file or one that includes it is <paramref name="fullPath"/>.</summary>
+    public bool IsWithin(string fullPath)
+    {
+        for (var r = this; r != null; r = r._includedBy)
+            if (string.Equals(r._file, fullPath, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Reads a data file whose top level is a JSON object (comments and trailing commas allowed); a file that is not
+    /// fails with a <see cref="DataFileException"/> naming it as <paramref name="shownAs"/>.
+    /// </summary>
+    public static JsonObject ReadJsonObject(string fullPath, string shownAs)
+    {
+        try
+        {
+            return JsonNode.Parse(System.IO.File.ReadAllText(fullPath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new DataFileException(shownAs, null, null, "the top level is not a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(shownAs, null, null, $"invalid JSON ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Finds a type by assembly-qualified or full name in every loaded assembly.</summary>
+    public static Type? ResolveType(string name)
+    {
+        var t = Type.GetType(name, throwOnError: false);
+        if (t != null) return t;
+        var comma = name.IndexOf(',');
+        var fullName = comma < 0 ? name : name[..comma].Trim();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            t = asm.GetType(fullName, throwOnError: false);
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public static Dictionary<string, FieldInfo> EditorFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var attr = f.GetCustomAttribute<EditorFieldAttribute>();
+                if (attr == null) continue;
+                map.TryAdd(attr.Name ?? f.Name, f);
+            }
+        }
+        return map;
+    });
+
+    /// <summary>Sets the fields; references to scene objects resolve in <see cref="ResolveReferences"/>.</summary>
+    public void Fill(object target, JsonObject? fields, string objectPath)
+    {
+        if (fields == null) return;
+        var known = EditorFields(target.GetType());
+        foreach (var (key, node) in fields)
+        {
+            if (!known.TryGetValue(key, out var field))
+                throw new DataFileException(_file, objectPath, key, $"{target.GetType().Name} has no editor field of that name");
+            var ft = field.FieldType;
+            if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft))
+            {
+                var path = ReadPath(node, objectPath, key);
+                if (path == null) { field.SetValue(target, null); continue; }
+                _deferred.Add(() => field.SetValue(target, FindReference(path, ft, objectPath, key)));
+            }
+            else if (typeof(SettingsAsset).IsAssignableFrom(ft))
+            {
+                var path = ReadPath(node, objectPath, key);
+                if (path == null) { field.SetValue(target, null); continue; }
+                var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
+                try { field.SetValue(target, SettingsAsset.LoadFile(full, ft)); }
+                catch (DataFileException e) { throw new DataFileException(_file, objectPath, key, $"asset '{path}': {e.Message}", e); }
+            }
+            else if (ft == typeof(Texture) || ft == typeof(Font))
+            {
+                var path = ReadPath(node, objectPath, key);
+                if (path == null) { field.SetValue(target, null); continue; }
+                var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
+                try { field.SetValue(target, ft == typeof(Texture) ? Texture.FromFile(full) : Font.FromFile(full)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    throw new DataFileException(_file, objectPath, key, $"file '{path}': {e.Message}", e);
+                }
+            }
+            else if (node != null && FieldValueReader.TryRead(node, ft, out var plain))
+            {
+                field.SetValue(target, plain);
+            }
+            else
+            {
+                try { field.SetValue(target, node?.Deserialize(ft, ValueOptions)); }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+                {
+                    throw new DataFileException(_file, objectPath, key, $"cannot read {node?.ToJsonString() ?? "null"} as {ft.Name} ({e.Message})", e);
+                }
+            }
+        }
+    }
+
+    public void ResolveReferences()
+    {
+        foreach (var set in _deferred) set();
+        _deferred.Clear();
+    }
+
+    private string? ReadPath(JsonNode? node, string objectPath, string key)
+    {
+        if (node == null) return null;
+        if (node is JsonValue v && v.TryGetValue<string>(out var s)) return s;
+        throw new DataFileException(_file, objectPath, key, "expected a path string");
+    }
+
+    private object FindReference(string path, Type ft, string objectPath, string key)
+    {
+        var obj = _findObject?.Invoke(path) ?? throw new DataFileException(_file, objectPath, key, $"no object at path '{path}'");
+        if (ft == typeof(SceneObject)) return obj;
+        return obj.GetComponent(ft) ?? throw new DataFileException(_file, objectPath, key, $"object '{path}' has no {ft.Name}");
+    }
+}

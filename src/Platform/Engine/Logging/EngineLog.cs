@@ -1,0 +1,53 @@
+namespace Platform.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>The engine's log: console and a file under the persistent data folder.</summary>
+public sealed class EngineLog : IDisposable
+{
+    private readonly TextWriter? _console;
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    internal EngineLog(TextWriter? console, string filePath)
+    {
+        _console = console;
+        FilePath = filePath;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (IOException) { _file = null; }
+        catch (UnauthorizedAccessException) { _file = null; }
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Every entry as it is written; tests listen here.</summary>
+    public event Action<LogLevel, string>? Written;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception e, string? context = null) =>
+        Write(LogLevel.Exception, context == null ? e.ToString() : $"{context}: {e}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}";
+        lock (_gate)
+        {
+            if (level >= LogLevel.Error) (_console == Console.Out ? Console.Error : _console)?.WriteLine(line);
+            else _console?.WriteLine(line);
+            _file?.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}

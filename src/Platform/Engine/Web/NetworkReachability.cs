@@ -1,0 +1,8 @@
+namespace Platform.Engine.Web;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,5 @@
+namespace GameFramework.Tests.Fixtures;
+
+public sealed class Sample
+{
+}

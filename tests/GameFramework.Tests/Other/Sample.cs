@@ -1,5 +1,0 @@
-namespace GameFramework.Tests.Other;
-
-public sealed class Sample
-{
-}
