@@ -161,6 +161,9 @@ public sealed class BIReportTests : IDisposable
 
     [Theory]
     [InlineData(200, 1)]
+    [InlineData(304, 1)]
+    [InlineData(399, 1)]
+    [InlineData(400, 5)]
     [InlineData(500, 5)]
     [InlineData(404, 5)]
     public void ReportImmediately_tries_five_times_with_pauses_until_one_succeeds(int status, int expectedAttempts)

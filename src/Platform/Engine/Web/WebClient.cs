@@ -51,7 +51,8 @@ public sealed class WebClient
             {
                 return new WebResponse(WebResult.DataProcessingError, (long)response.StatusCode, Array.Empty<byte>(), $"Body cut off: {e.Message}");
             }
-            return response.IsSuccessStatusCode
+            // Only a status of 400 or more is the server refusing; a redirect it did not follow or a 304 is an answer.
+            return (int)response.StatusCode < 400
                 ? new WebResponse(WebResult.Success, (long)response.StatusCode, body, null)
                 : new WebResponse(WebResult.ProtocolError, (long)response.StatusCode, body, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
         }

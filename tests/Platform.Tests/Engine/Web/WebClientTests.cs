@@ -11,6 +11,9 @@ public sealed class WebClientTests : IDisposable
     {
         "/ok" => Response("200 OK", method == "POST" ? body : "hi"),
         "/missing" => Response("404 Not Found", "no"),
+        "/unchanged" => Response("304 Not Modified", ""),
+        "/odd" => Response("399 Odd", "odd"),
+        "/bad" => Response("400 Bad Request", "bad"),
         // Announces more than it sends, then closes.
         "/cut" => "HTTP/1.1 200 OK\r\nContent-Length: 100\r\nConnection: close\r\n\r\nabc",
         _ => null,
@@ -23,6 +26,9 @@ public sealed class WebClientTests : IDisposable
 
     [Theory]
     [InlineData("/ok", WebResult.Success, 200, "hi")]
+    [InlineData("/unchanged", WebResult.Success, 304, "")]
+    [InlineData("/odd", WebResult.Success, 399, "odd")]
+    [InlineData("/bad", WebResult.ProtocolError, 400, "bad")]
     [InlineData("/missing", WebResult.ProtocolError, 404, "no")]
     [InlineData("/cut", WebResult.DataProcessingError, 200, "")]
     [InlineData("/silent", WebResult.ConnectionError, 0, "")]
