@@ -90,8 +90,8 @@ public sealed class SettingsTests : IDisposable
     public void A_new_audio_group_config_has_the_defaults()
     {
         var config = new AudioGroupConfig();
-        Assert.Equal((1f, 1, EAudioType.Sound, AudioRolloffMode.Logarithmic, 1f, 500f, false),
-            (config.Volume, config.AgentHelperCount, config.AudioType, config.AudioRolloffMode, config.MinDistance, config.MaxDistance, config.Mute));
+        Assert.Equal((1f, 1, EAudioType.Sound, AudioRolloffMode.Logarithmic, 1f, 500f, false, (string?)null),
+            (config.Volume, config.AgentHelperCount, config.AudioType, config.AudioRolloffMode, config.MinDistance, config.MaxDistance, config.Mute, config.Name));
     }
 
     [Fact]

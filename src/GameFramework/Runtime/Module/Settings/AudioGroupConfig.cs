@@ -9,7 +9,7 @@ namespace GameFramework.Runtime;
 public sealed class AudioGroupConfig
 {
     [JsonInclude]
-    private string _name = string.Empty;
+    private string? _name;
 
     [JsonInclude]
     private bool _mute;
@@ -32,8 +32,8 @@ public sealed class AudioGroupConfig
     /// <summary>The sources' maximum attenuation distance.</summary>
     public float MaxDistance = 500f;
 
-    /// <summary>A label.</summary>
-    public string Name => _name;
+    /// <summary>A label; none unless the asset gives one.</summary>
+    public string? Name => _name;
 
     /// <summary>The mute flag.</summary>
     public bool Mute => _mute;
