@@ -83,7 +83,8 @@ public sealed class PackageManifest
         }
         foreach (var b in Bundles)
             foreach (var d in b.Dependencies)
-                if (!bundles.ContainsKey(d)) throw new InvalidDataException($"Manifest '{what}': bundle '{b.Name}' depends on '{d}', which it does not list.");
+                if (d == null) throw new InvalidDataException($"Manifest '{what}': bundle '{b.Name}' has an empty dependency entry.");
+                else if (!bundles.ContainsKey(d)) throw new InvalidDataException($"Manifest '{what}': bundle '{b.Name}' depends on '{d}', which it does not list.");
         var locations = new HashSet<string>(StringComparer.Ordinal);
         foreach (var a in Assets)
         {
@@ -108,15 +109,25 @@ public sealed class PackageManifest
     /// <summary>The bundle and, transitively, the bundles it depends on, each once, dependencies first.</summary>
     public List<ManifestBundle> WithDependencies(ManifestBundle bundle)
     {
+        // Walked with a stack of its own: a chain of dependencies may be far deeper than the thread's stack.
         var result = new List<ManifestBundle>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        void Visit(ManifestBundle b)
+        var seen = new HashSet<string>(StringComparer.Ordinal) { bundle.Name };
+        var path = new Stack<(ManifestBundle Bundle, int Next)>();
+        path.Push((bundle, 0));
+        while (path.TryPop(out var top))
         {
-            if (!seen.Add(b.Name)) return;
-            foreach (var d in b.Dependencies) if (FindBundle(d) is { } dep) Visit(dep);
-            result.Add(b);
+            var (b, next) = top;
+            ManifestBundle? child = null;
+            while (child == null && next < b.Dependencies.Count)
+                if (FindBundle(b.Dependencies[next++]) is { } dep && seen.Add(dep.Name)) child = dep;
+            if (child == null)
+            {
+                result.Add(b);
+                continue;
+            }
+            path.Push((b, next));
+            path.Push((child, 0));
         }
-        Visit(bundle);
         return result;
     }
 }
