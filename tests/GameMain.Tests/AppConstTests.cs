@@ -56,6 +56,7 @@ public sealed class AppConstTests : IDisposable
     [InlineData("{ \"AnalyticsServer\": ", "not valid JSON")]
     [InlineData("[ \"http://127.0.0.1\" ]", "must hold one JSON object")]
     [InlineData("{ \"AnalyticsServer\": 5 }", "\"AnalyticsServer\" must be a text")]
+    [InlineData("{ \"AnalyticsServer\": \"http://127.0.0.1:9\", \"AnalyticsServer\": \"http://127.0.0.1:8\" }", "Duplicate property 'AnalyticsServer'")]
     public void A_bad_configuration_file_names_itself_and_what_is_wrong(string text, string expected)
     {
         File.WriteAllText(Path.Combine(_folder, AppConfig.LocalFileName), text);

@@ -50,16 +50,7 @@ public sealed class SkeletonData
     /// <summary>Reads skeleton JSON; <paramref name="source"/> names it in error messages and becomes its name.</summary>
     public static SkeletonData Parse(string json, string source = "skeleton")
     {
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new DataFileException(source, null, null, "the top level is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(source, null, null, $"invalid JSON ({e.Message})", e);
-        }
+        var root = DataFileReader.ParseJsonObject(json, source);
 
         var reader = new Reader(source);
         var bones = new List<BoneData>();

@@ -94,6 +94,7 @@ public sealed class LocalizationManagerTests : IDisposable
     [InlineData("""{ "languages": 3 }""", "field 'languages'")]
     [InlineData("""{ "languages": [ { "code": "en" } ] }""", "object 'languages[0]', field 'name'")]
     [InlineData("""{ "languages": [ { "name": "English", "enabled": "yes" } ] }""", "field 'enabled'")]
+    [InlineData("""{ "languages": [ { "name": "English", "name": "French" } ] }""", "Duplicate property 'name'")]
     public void A_bad_source_file_fails_with_its_name_and_the_entry(string json, string expected)
     {
         WriteSource(json);

@@ -118,6 +118,7 @@ public sealed class AnimationStateTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "b" } ] }""", "no bone 'b'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "b": { "rotate": [ { "time": 0 } ] } } } } }""", "no bone 'b'")]
     [InlineData("""{ "bones": [ """, "invalid JSON")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": {}, "x": {} } }""", "Duplicate property 'x'")]
     public void A_bad_skeleton_file_names_the_file_and_the_entry(string json, string expected)
     {
         var e = Assert.Throws<DataFileException>(() => SkeletonData.Parse(json, "Bad.json"));

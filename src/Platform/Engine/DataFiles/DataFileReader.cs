@@ -22,6 +22,17 @@ internal sealed class DataFileReader
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>
+    /// How every data file is parsed: comments and trailing commas allowed, a key given twice in one object refused
+    /// (which of the two would win is a guess, and the parsed object would fail later with no file named).
+    /// </summary>
+    internal static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
 
     private readonly string _file;
@@ -64,14 +75,18 @@ internal sealed class DataFileReader
     }
 
     /// <summary>
-    /// Reads a data file whose top level is a JSON object (comments and trailing commas allowed); a file that is not
+    /// Reads a data file whose top level is a JSON object (see <see cref="DocumentOptions"/>); a file that is not
     /// fails with a <see cref="DataFileException"/> naming it as <paramref name="shownAs"/>.
     /// </summary>
-    public static JsonObject ReadJsonObject(string fullPath, string shownAs)
+    public static JsonObject ReadJsonObject(string fullPath, string shownAs) =>
+        ParseJsonObject(System.IO.File.ReadAllText(fullPath), shownAs);
+
+    /// <summary>Parses data-file text as <see cref="ReadJsonObject"/> does; <paramref name="shownAs"/> names it in errors.</summary>
+    public static JsonObject ParseJsonObject(string json, string shownAs)
     {
         try
         {
-            return JsonNode.Parse(System.IO.File.ReadAllText(fullPath), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+            return JsonNode.Parse(json, documentOptions: DocumentOptions) as JsonObject
                 ?? throw new DataFileException(shownAs, null, null, "the top level is not a JSON object");
         }
         catch (JsonException e)
@@ -80,19 +95,54 @@ internal sealed class DataFileReader
         }
     }
 
-    /// <summary>Finds a type by assembly-qualified or full name in every loaded assembly.</summary>
+    /// <summary>The text under <paramref name="key"/>; null when it is absent or null, an error naming the field when it is not text.</summary>
+    public static string? ReadText(JsonObject entry, string key, string file, string? objectPath)
+    {
+        var node = entry[key];
+        if (node == null) return null;
+        if (node is JsonValue v && v.TryGetValue<string>(out var text)) return text;
+        throw new DataFileException(file, objectPath, key, $"expected text, found {node.ToJsonString()}");
+    }
+
+    /// <summary>The flag under <paramref name="key"/>; <paramref name="absent"/> when it is absent or null, an error when it is not true or false.</summary>
+    public static bool ReadFlag(JsonObject entry, string key, bool absent, string file, string? objectPath)
+    {
+        var node = entry[key];
+        if (node == null) return absent;
+        if (node is JsonValue v && v.TryGetValue<bool>(out var flag)) return flag;
+        throw new DataFileException(file, objectPath, key, $"expected true or false, found {node.ToJsonString()}");
+    }
+
+    /// <summary>The list or object under <paramref name="key"/>; null when it is absent or null, an error when it is of another kind.</summary>
+    public static T? ReadSection<T>(JsonObject entry, string key, string file, string? objectPath) where T : JsonNode
+    {
+        var node = entry[key];
+        if (node == null) return null;
+        return node as T ?? throw new DataFileException(file, objectPath, key,
+            $"expected {(typeof(T) == typeof(JsonArray) ? "a list" : "an object")}, found {node.ToJsonString()}");
+    }
+
+    /// <summary>Finds a type by assembly-qualified or full name in every loaded assembly; null when none fits.</summary>
     public static Type? ResolveType(string name)
     {
-        var t = Type.GetType(name, throwOnError: false);
-        if (t != null) return t;
-        var comma = name.IndexOf(',');
-        var fullName = comma < 0 ? name : name[..comma].Trim();
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        // A malformed assembly part ("x, y=z") or an assembly that cannot be loaded means no such type here.
+        try
         {
-            t = asm.GetType(fullName, throwOnError: false);
+            var t = Type.GetType(name, throwOnError: false);
             if (t != null) return t;
+            var comma = name.IndexOf(',');
+            var fullName = comma < 0 ? name : name[..comma].Trim();
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                t = asm.GetType(fullName, throwOnError: false);
+                if (t != null) return t;
+            }
+            return null;
         }
-        return null;
+        catch (Exception e) when (e is IOException or BadImageFormatException or ArgumentException or TypeLoadException)
+        {
+            return null;
+        }
     }
 
     public static Dictionary<string, FieldInfo> EditorFields(Type type) => FieldCache.GetOrAdd(type, static t =>

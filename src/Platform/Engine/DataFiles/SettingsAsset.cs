@@ -22,18 +22,22 @@ public abstract class SettingsAsset
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the file does not exist");
         var root = DataFileReader.ReadJsonObject(full, path);
         var type = expected;
-        if (root["type"] is JsonValue tv)
+        if (DataFileReader.ReadText(root, "type", path, null) is { } name)
         {
-            var name = tv.GetValue<string>();
             type = DataFileReader.ResolveType(name) ?? throw new DataFileException(path, null, "type", $"unknown type '{name}'");
             if (!expected.IsAssignableFrom(type)) throw new DataFileException(path, null, "type", $"'{name}' is not a {expected.Name}");
         }
         if (!typeof(SettingsAsset).IsAssignableFrom(type) || type.IsAbstract)
             throw new DataFileException(path, null, "type", $"'{type.FullName}' is not a concrete settings asset");
-        var asset = (SettingsAsset)EngineRuntime.CreateInstance(type);
+        SettingsAsset asset;
+        try { asset = (SettingsAsset)EngineRuntime.CreateInstance(type); }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFileException(path, null, "type", $"cannot create '{type.FullName}' ({e.Message})", e);
+        }
         asset.SourcePath = full;
         var reader = new DataFileReader(full, System.IO.Path.GetDirectoryName(full)!, null);
-        reader.Fill(asset, root["fields"] as JsonObject, type.Name);
+        reader.Fill(asset, DataFileReader.ReadSection<JsonObject>(root, "fields", path, null), type.Name);
         asset.OnLoaded();
         return asset;
     }

@@ -60,13 +60,13 @@ public sealed class SceneManager
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the scene file does not exist");
         var root = DataFileReader.ReadJsonObject(full, path);
 
-        var scene = new Scene(root["name"]?.GetValue<string>() ?? Path.GetFileNameWithoutExtension(full), full);
+        var scene = new Scene(DataFileReader.ReadText(root, "name", full, null) ?? Path.GetFileNameWithoutExtension(full), full);
         var reader = new DataFileReader(full, Path.GetDirectoryName(full)!, p => scene.Find(p) ?? KeepAliveScene.Find(p));
         var built = new List<Component>();
         var kept = new List<SceneObject>();
         try
         {
-            if (root["objects"] is JsonArray objects)
+            if (DataFileReader.ReadSection<JsonArray>(root, "objects", full, null) is { } objects)
                 foreach (var node in objects) BuildObject(node, null, scene, reader, built, kept);
             reader.ResolveReferences();
         }
@@ -96,30 +96,30 @@ public sealed class SceneManager
             IncludeFragment(o, parent, scene, reader, built, kept);
             return;
         }
-        var name = o["name"]?.GetValue<string>() ?? throw new DataFileException(file, parent?.Path, "name", "an object has no name");
+        var name = DataFileReader.ReadText(o, "name", file, parent?.Path) ?? throw new DataFileException(file, parent?.Path, "name", "an object has no name");
         var obj = new SceneObject(name, _runtime);
         if (parent == null) obj.MoveToScene(scene);
         else { obj.Scene = scene; obj.AttachToParentWhileBuilding(parent); }
-        if (o["active"] is JsonValue a && !a.GetValue<bool>()) obj.SetActiveWhileBuilding(false);
-        if (parent == null && o["keepAcrossLoads"] is JsonValue k && k.GetValue<bool>()) kept.Add(obj);
+        if (!DataFileReader.ReadFlag(o, "active", true, file, obj.Path)) obj.SetActiveWhileBuilding(false);
+        if (DataFileReader.ReadFlag(o, "keepAcrossLoads", false, file, obj.Path) && parent == null) kept.Add(obj);
 
-        if (o["components"] is JsonArray comps)
+        if (DataFileReader.ReadSection<JsonArray>(o, "components", file, obj.Path) is { } comps)
         {
             foreach (var cn in comps)
             {
                 if (cn is not JsonObject c) throw new DataFileException(file, obj.Path, null, "a component entry is not a JSON object");
-                var typeName = c["type"]?.GetValue<string>() ?? throw new DataFileException(file, obj.Path, "type", "a component has no type");
+                var typeName = DataFileReader.ReadText(c, "type", file, obj.Path) ?? throw new DataFileException(file, obj.Path, "type", "a component has no type");
                 var type = DataFileReader.ResolveType(typeName) ?? throw new DataFileException(file, obj.Path, "type", $"unknown component type '{typeName}'");
                 Component component;
                 try { component = _runtime.Instantiate(type); }
                 catch (Exception e) { throw new DataFileException(file, obj.Path, "type", $"cannot create '{typeName}' ({e.Message})", e); }
                 obj.Attach(component);
-                if (c["enabled"] is JsonValue en && !en.GetValue<bool>()) component.SetEnabledWhileBuilding(false);
-                reader.Fill(component, c["fields"] as JsonObject, obj.Path);
+                if (!DataFileReader.ReadFlag(c, "enabled", true, file, obj.Path)) component.SetEnabledWhileBuilding(false);
+                reader.Fill(component, DataFileReader.ReadSection<JsonObject>(c, "fields", file, obj.Path), obj.Path);
                 built.Add(component);
             }
         }
-        if (o["children"] is JsonArray children)
+        if (DataFileReader.ReadSection<JsonArray>(o, "children", file, obj.Path) is { } children)
             foreach (var child in children) BuildObject(child, obj, scene, reader, built, kept);
     }
 

@@ -82,7 +82,7 @@ public sealed class PreferenceStore
                 root[key] = value switch
                 {
                     int i => new JsonObject { ["int"] = i },
-                    float f => new JsonObject { ["float"] = f },
+                    float f => new JsonObject { ["float"] = FloatNode(f) },
                     _ => new JsonObject { ["string"] = (string)value },
                 };
             }
@@ -95,27 +95,44 @@ public sealed class PreferenceStore
         }
     }
 
+    // JSON has no number for NaN or the infinities; they are kept as the texts "NaN", "Infinity" and "-Infinity".
+    private static JsonNode FloatNode(float f) =>
+        float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
+
+    private static float ReadFloat(JsonValue v, string key)
+    {
+        if (v.TryGetValue<float>(out var f)) return f;
+        if (v.TryGetValue<string>(out var text))
+        {
+            foreach (var named in NamedFloats)
+                if (text == named.ToString(CultureInfo.InvariantCulture)) return named;
+        }
+        throw new JsonException($"entry '{key}' is not a float");
+    }
+
+    private static readonly float[] NamedFloats = [float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var root = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
             {
-                if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"entry '{key}' is not a typed value");
-                var (kind, v) = entry.First();
+                if (node is not JsonObject entry || entry.Count != 1 || entry.First() is not (var kind, JsonValue v))
+                    throw new JsonException($"entry '{key}' is not a typed value");
                 _values[key] = kind switch
                 {
-                    "int" => v!.GetValue<int>(),
-                    "float" => v!.GetValue<float>(),
-                    "string" => v!.GetValue<string>(),
+                    "int" => v.TryGetValue<int>(out var i) ? i : throw new JsonException($"entry '{key}' is not an int"),
+                    "float" => ReadFloat(v, key),
+                    "string" => v.TryGetValue<string>(out var text) ? text : throw new JsonException($"entry '{key}' is not a string"),
                     _ => throw new JsonException($"entry '{key}' has unknown type '{kind}'"),
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (JsonException e)
         {
             // Keep the unreadable file for inspection rather than overwriting it on the next save.
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);

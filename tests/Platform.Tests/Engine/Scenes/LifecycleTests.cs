@@ -136,6 +136,18 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.Scenes.Recorder", "fields": { "ThrowOnUpdate": "yes" } } ] } ] }""", "field 'ThrowOnUpdate'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.Scenes.Recorder", "fields": { "_peer": "Missing" } } ] } ] }""", "no object at path 'Missing'")]
     [InlineData("""{ "objects": [ """, "invalid JSON")]
+    [InlineData("""{ "name": 5 }""", "field 'name': expected text")]
+    [InlineData("""{ "objects": 5 }""", "field 'objects': expected a list")]
+    [InlineData("""{ "objects": [ { "name": 5 } ] }""", "field 'name': expected text")]
+    [InlineData("""{ "objects": [ { "name": "A", "active": "no" } ] }""", "object 'A', field 'active': expected true or false")]
+    [InlineData("""{ "objects": [ { "name": "A", "keepAcrossLoads": 1 } ] }""", "object 'A', field 'keepAcrossLoads': expected true or false")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": {} } ] }""", "object 'A', field 'children': expected a list")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": 5 } ] } ] }""", "object 'A', field 'type': expected text")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "x, y=z" } ] } ] }""", "object 'A', field 'type': unknown component type 'x, y=z'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.Scenes.Recorder", "enabled": 0 } ] } ] }""", "object 'A', field 'enabled': expected true or false")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.Scenes.Recorder", "fields": [] } ] } ] }""", "object 'A', field 'fields': expected an object")]
+    [InlineData("""{ "objects": [], "objects": [] }""", "Duplicate property 'objects'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Platform.Tests.Engine.Scenes.Recorder", "fields": { "Tag": "a", "Tag": "b" } } ] } ] }""", "Duplicate property 'Tag'")]
     public void A_bad_scene_file_names_the_file_object_and_field_and_leaves_the_active_scene(string json, string expected)
     {
         using var host = HeadlessHost.CreateTemporary(_content);

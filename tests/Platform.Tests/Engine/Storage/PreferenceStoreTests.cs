@@ -41,6 +41,41 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("""{ "a": { "string": null } }""")]
+    [InlineData("""{ "a": { "int": 1 }, "a": { "int": 2 } }""")]
+    [InlineData("""{ "a": { "int": 1, "int": 2 } }""")]
+    [InlineData("""{ "a": null }""")]
+    [InlineData("""{ "a": { "int": 1.5 } }""")]
+    [InlineData("""{ "a": { "float": "1.5" } }""")]
+    [InlineData("""{ "a": { "string": 3 } }""")]
+    public void A_malformed_file_is_kept_aside_and_the_engine_starts_with_an_empty_store(string json)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), json);
+        using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = _dir, LogToConsole = false });
+        Assert.False(Preferences.HasKey("a"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(json, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_float_is_saved_with_the_other_keys_and_reads_back_the_same(float value)
+    {
+        var store = new PreferenceStore(File1);
+        store.SetFloat("f", value);
+        store.SetInt("i", 3);
+        store.Save();
+
+        var again = new PreferenceStore(File1);
+        Assert.Equal(value, again.GetFloat("f"));
+        Assert.Equal(3, again.GetInt("i"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
     [Fact]
     public void A_save_interrupted_after_the_temporary_file_leaves_the_old_store_whole()
     {
