@@ -64,4 +64,33 @@ public sealed class AppConstTests : IDisposable
         Assert.Contains(AppConfig.LocalFileName, error.Message);
         Assert.Contains(expected, error.Message);
     }
+
+    public enum KeySetting { NotSet, Missing, Damaged, Good }
+
+    [Theory]
+    [InlineData(KeySetting.NotSet, "names no key file")]
+    [InlineData(KeySetting.Missing, "does not exist")]
+    [InlineData(KeySetting.Damaged, "no PEM public key")]
+    [InlineData(KeySetting.Good, null)]
+    public void Without_a_usable_manifest_key_the_error_names_the_setting_and_the_file(KeySetting setting, string? expected)
+    {
+        var keyFile = Path.Combine(_folder, "Keys", "Manifest.pem");
+        var settings = setting == KeySetting.NotSet ? "{}" : """{ "ManifestPublicKeyFile": "Keys/Manifest.pem" }""";
+        File.WriteAllText(Path.Combine(_folder, AppConfig.FileName), settings);
+        Directory.CreateDirectory(Path.GetDirectoryName(keyFile)!);
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        if (setting == KeySetting.Damaged) File.WriteAllText(keyFile, "-----BEGIN PUBLIC KEY-----\nnot base64\n-----END PUBLIC KEY-----\n");
+        if (setting == KeySetting.Good) File.WriteAllText(keyFile, key.ExportSubjectPublicKeyInfoPem());
+        var config = AppConfig.Load(_folder, _ => null);
+
+        if (expected == null)
+        {
+            Assert.Equal(key.ExportSubjectPublicKeyInfoPem().Trim(), config.ManifestPublicKey(_folder));
+            return;
+        }
+        var error = Assert.Throws<InvalidDataException>(() => config.ManifestPublicKey(_folder));
+        Assert.Contains(AppConfig.ManifestPublicKeyFile, error.Message);
+        Assert.Contains(expected, error.Message);
+        if (setting != KeySetting.NotSet) Assert.Contains(keyFile, error.Message);
+    }
 }

@@ -170,22 +170,20 @@ public sealed class AssetPackage
             catch (Exception e) when (e is IOException or InvalidDataException) { AssetSystem.Logger.Warning($"The cached manifest is downloaded again: {e.Message}"); }
             if (cached != null) { Activate(cached); yield break; }
         }
+        // Without a usable key nothing downloaded could be trusted, so nothing is fetched.
+        try { AssetSystem.RequireTrustedManifestKey(); }
+        catch (InvalidDataException e) { op.Fail($"The manifest of package '{PackageName}' version '{version}' is refused: {e.Message}"); yield break; }
         var fetchManifest = RemoteFetcher.GetBytes(_cache.RemoteServices, manifestName, null, timeout, CancellationToken.None);
         var signatureName = PackageFiles.SignatureFileName(PackageName, version);
-        var wantSignature = !string.IsNullOrEmpty(AssetSystem.TrustedManifestKey);
-        var fetchSignature = wantSignature ? RemoteFetcher.GetBytes(_cache.RemoteServices, signatureName, null, timeout, CancellationToken.None) : null;
-        while (!fetchManifest.IsCompleted || fetchSignature is { IsCompleted: false }) yield return false;
+        var fetchSignature = RemoteFetcher.GetBytes(_cache.RemoteServices, signatureName, null, timeout, CancellationToken.None);
+        while (!fetchManifest.IsCompleted || !fetchSignature.IsCompleted) yield return false;
         if (!fetchManifest.IsCompletedSuccessfully) { op.Fail($"The manifest of package '{PackageName}' version '{version}' could not be fetched: {AssetOperation.Describe(fetchManifest.Exception!)}"); yield break; }
-        string? signature = null;
-        if (fetchSignature != null)
-        {
-            if (!fetchSignature.IsCompletedSuccessfully) { op.Fail($"The manifest of package '{PackageName}' version '{version}' is refused: its signature could not be fetched ({AssetOperation.Describe(fetchSignature.Exception!)})."); yield break; }
-            signature = System.Text.Encoding.ASCII.GetString(fetchSignature.Result);
-        }
+        if (!fetchSignature.IsCompletedSuccessfully) { op.Fail($"The manifest of package '{PackageName}' version '{version}' is refused: its signature could not be fetched ({AssetOperation.Describe(fetchSignature.Exception!)})."); yield break; }
+        var signature = System.Text.Encoding.ASCII.GetString(fetchSignature.Result);
         PackageManifest manifest;
         try { manifest = _cache.CheckManifest(fetchManifest.Result, signature, version, manifestName); }
         catch (InvalidDataException e) { op.Fail(e.Message); yield break; }
-        if (signature != null) _cache.WriteFile(signatureName, fetchSignature!.Result);
+        _cache.WriteFile(signatureName, fetchSignature.Result);
         _cache.WriteFile(manifestName, fetchManifest.Result);
         Activate(manifest);
     }

@@ -22,10 +22,31 @@ public static class AssetSystem
     public static AssetPackage? DefaultPackage { get; private set; }
 
     /// <summary>
-    /// PEM text of the ECDSA public key that every manifest read or downloaded must be signed with; null checks no
-    /// signature. The player's configuration sets it.
+    /// PEM text of the ECDSA P-256 public key that every manifest from the server or the cache must be signed with.
+    /// Without it (and without a <see cref="TrustedManifestKeySource"/> that gives one) no such manifest is accepted;
+    /// the built-in files are part of the install and are read without it.
     /// </summary>
     public static string? TrustedManifestKey { get; set; }
+
+    /// <summary>
+    /// Gives <see cref="TrustedManifestKey"/> when a manifest first needs it and none is set, so that a start from the
+    /// built-in files never reads a key; it throws, saying why, when there is no usable key.
+    /// </summary>
+    public static Func<string>? TrustedManifestKeySource { get; set; }
+
+    /// <summary>The trusted key, from the source on first use; an error says why there is none.</summary>
+    internal static string RequireTrustedManifestKey()
+    {
+        if (!string.IsNullOrEmpty(TrustedManifestKey)) return TrustedManifestKey;
+        if (TrustedManifestKeySource is not { } source)
+            throw new InvalidDataException("No public key is set for package manifests, so no manifest from the server or the cache is accepted.");
+        string key;
+        try { key = source(); }
+        catch (Exception e) when (e is not InvalidDataException) { throw new InvalidDataException(e.Message, e); }
+        if (string.IsNullOrEmpty(key)) throw new InvalidDataException("The public key for package manifests is empty, so no manifest from the server or the cache is accepted.");
+        TrustedManifestKey = key;
+        return key;
+    }
 
     /// <summary>Milliseconds per frame the asynchronous operations may take together.</summary>
     public static long OperationTimeSlice => OperationScheduler.TimeSliceMilliseconds;
@@ -92,6 +113,7 @@ public static class AssetSystem
         OperationScheduler.Detach();
         _logger = new EngineAssetLogger();
         TrustedManifestKey = null;
+        TrustedManifestKeySource = null;
         IsInitialized = false;
     }
 

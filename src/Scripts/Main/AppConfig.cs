@@ -39,17 +39,20 @@ internal sealed class AppConfig
     internal string Get(string key) => _values.TryGetValue(key, out var value) ? value : "";
 
     /// <summary>
-    /// The public key package manifests must be signed with, from the file the configuration names (under the
-    /// content folder); empty when none is named or the file is missing (then manifests are not checked).
+    /// The public key package manifests from the server must be signed with, from the file the configuration names
+    /// (under the content folder). Without a usable one this throws, naming the setting and the file: no downloaded
+    /// manifest is then accepted, while the built-in files still start the game.
     /// </summary>
     internal string ManifestPublicKey(string contentPath)
     {
+        const string refused = "so no package manifest from the server is accepted.";
         var file = Get(ManifestPublicKeyFile);
-        if (file.Length == 0) return "";
+        if (file.Length == 0) throw new InvalidDataException($"The setting {ManifestPublicKeyFile} names no key file, {refused}");
         var path = Path.Combine(contentPath, file);
-        if (File.Exists(path)) return Platform.Assets.Manifest.ManifestSignature.ReadPublicKeyFile(path);
-        Debug.LogWarning($"The manifest key file {path} does not exist, so package manifests are not checked; the player's build makes it.");
-        return "";
+        if (!File.Exists(path))
+            throw new InvalidDataException($"The setting {ManifestPublicKeyFile} names the key file {path}, which does not exist, {refused} The player's build makes it.");
+        try { return Platform.Assets.Manifest.ManifestSignature.ReadPublicKeyFile(path); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"The setting {ManifestPublicKeyFile}: {e.Message} So no package manifest from the server is accepted.", e); }
     }
 
     /// <summary>A server address without a trailing "/".</summary>

@@ -32,7 +32,10 @@ public static class AppConst
 
     public static readonly string SaveUserDataInterface = HTTP_SERVER_ADDRESS + "/User/saveUserData";
 
-    /// <summary>The public key package manifests must be signed with, read from the file the configuration names; empty: none.</summary>
+    /// <summary>
+    /// The public key package manifests from the server must be signed with, read from the file the configuration
+    /// names at each use; throws, naming the setting and the file, when there is no usable key.
+    /// </summary>
     public static string ManifestPublicKey => Config.ManifestPublicKey(Application.ContentPath);
 
     /// <summary>The analytics endpoint's key; never logged.</summary>

@@ -57,7 +57,8 @@ public sealed class StartupProcedure
     {
         StartupModel.ReportProgress(0.01f);
         await CheckTestMode();
-        if (AssetSystem.TrustedManifestKey == null && AppConst.ManifestPublicKey is { Length: > 0 } key) AssetSystem.TrustedManifestKey = key;
+        // Read only when a manifest from the server or the cache needs it, so a start from the built-in files never does.
+        AssetSystem.TrustedManifestKeySource ??= () => AppConst.ManifestPublicKey;
         await InitPackage();
         StartupModel.ReportProgress(0.02f);
         await InitResources();

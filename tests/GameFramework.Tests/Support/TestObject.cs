@@ -9,6 +9,9 @@ public sealed class TestObject : ObjectBase
 
     public bool AllowRelease { get; set; } = true;
 
+    /// <summary>Makes the spawn hook throw, as a faulty game object would.</summary>
+    public bool FailOnSpawn { get; set; }
+
     public override bool CustomCanReleaseFlag => AllowRelease;
 
     public static TestObject Create(string name, List<string> log, int priority = 0, bool locked = false, object? target = null)
@@ -26,9 +29,14 @@ public sealed class TestObject : ObjectBase
     {
         base.Clear();
         AllowRelease = true;
+        FailOnSpawn = false;
     }
 
-    protected internal override void OnSpawn() => Log.Add("spawn " + Name);
+    protected internal override void OnSpawn()
+    {
+        Log.Add("spawn " + Name);
+        if (FailOnSpawn) throw new InvalidOperationException("spawn hook of " + Name + " failed");
+    }
 
     protected internal override void OnUnspawn() => Log.Add("unspawn " + Name);
 

@@ -108,8 +108,10 @@ public sealed class PackageFixture : IDisposable
         return package;
     }
 
+    /// <summary>A host-mode package that trusts the fixture's key, unless a test set another.</summary>
     public AssetPackage InitHost(string mainRoot, string fallbackRoot)
     {
+        AssetSystem.TrustedManifestKey ??= PublicKey;
         var package = NewPackage();
         var remote = new TestRemote(mainRoot, fallbackRoot);
         var init = Run(package.InitializeAsync(new HostPlayModeParameters

@@ -58,15 +58,10 @@ public sealed class DownloaderOperation : AssetOperation
         if (handler == null) return;
         var p = new DownloadProgress(TotalDownloadBytes == 0 ? 1f : (float)((double)CurrentDownloadBytes / TotalDownloadBytes),
             TotalDownloadCount, CurrentDownloadCount, TotalDownloadBytes, CurrentDownloadBytes);
-        try { handler(p); }
-        catch (Exception e) { AssetSystem.Logger.Exception(e); }
+        InvokeEach(handler, p);
     }
 
-    internal void RaiseFailure(DownloadFailure failure)
-    {
-        try { FileFailed?.Invoke(failure); }
-        catch (Exception e) { AssetSystem.Logger.Exception(e); }
-    }
+    internal void RaiseFailure(DownloadFailure failure) => InvokeEach(FileFailed, failure);
 
     private protected override IEnumerable<bool> Execute() => _job.Run(this);
 

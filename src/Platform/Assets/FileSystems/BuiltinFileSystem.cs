@@ -13,6 +13,9 @@ internal sealed class BuiltinFileSystem : PackageFileSystem
 
     public override FileSystemKind Kind => FileSystemKind.Builtin;
 
+    // Shipped with the player and installed with it, like the player's own code.
+    protected override bool ManifestsNeedSignature => false;
+
     /// <summary>The manifest of the built-in version, or null when the app ships no files of the package.</summary>
     public PackageManifest? Manifest { get; private set; }
 

@@ -88,9 +88,7 @@ internal abstract class PackageFileSystem
         throw new InvalidDataException($"Bundle '{bundle.Name}' ({info.FileLoadPath}) could not be loaded{(error != null ? ": " + error.Message : ".")}", error);
     }
 
-    /// <summary>
-    /// Reads a version's manifest from this folder; with a trusted key configured, its signature must verify.
-    /// </summary>
+    /// <summary>Reads a version's manifest from this folder, checked as <see cref="CheckManifest"/> says.</summary>
     public PackageManifest ReadManifest(string version)
     {
         var file = Path.Combine(Root, PackageFiles.ManifestFileName(PackageName, version));
@@ -100,14 +98,19 @@ internal abstract class PackageFileSystem
         return CheckManifest(bytes, File.Exists(signature) ? File.ReadAllText(signature) : null, version, file);
     }
 
-    /// <summary>Checks the signature (when a key is configured), the format and that the manifest is the one asked for.</summary>
+    /// <summary>Whether manifests read here must carry a signature by the trusted key.</summary>
+    protected virtual bool ManifestsNeedSignature => true;
+
+    /// <summary>Checks the signature (where this file system needs one), the format and that the manifest is the one asked for.</summary>
     public PackageManifest CheckManifest(byte[] bytes, string? signature, string version, string what)
     {
-        var key = AssetSystem.TrustedManifestKey;
-        if (!string.IsNullOrEmpty(key) && !ManifestSignature.Verify(bytes, signature, key))
-            throw new InvalidDataException(signature == null
-                ? $"Manifest '{what}' has no signature, and this player accepts only signed manifests."
-                : $"Manifest '{what}' has a signature that does not verify with the trusted key; it is refused.");
+        if (ManifestsNeedSignature)
+        {
+            var key = AssetSystem.RequireTrustedManifestKey();
+            if (signature == null) throw new InvalidDataException($"Manifest '{what}' is refused: it has no signature, and only signed manifests are accepted.");
+            if (!ManifestSignature.Verify(bytes, signature, key))
+                throw new InvalidDataException($"Manifest '{what}' is refused: its signature does not verify with the trusted key.");
+        }
         var manifest = PackageManifest.Parse(bytes, what);
         if (manifest.PackageName != PackageName) throw new InvalidDataException($"Manifest '{what}' belongs to package '{manifest.PackageName}', not '{PackageName}'.");
         if (manifest.PackageVersion != version) throw new InvalidDataException($"Manifest '{what}' is of version '{manifest.PackageVersion}', not '{version}'.");

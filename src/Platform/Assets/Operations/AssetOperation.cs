@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Platform.Engine;
 
 namespace Platform.Assets.Operations;
 
@@ -116,14 +117,17 @@ public abstract class AssetOperation
         _done.TrySetResult();
     }
 
-    /// <summary>Calls every handler in turn; one that throws is logged and does not keep the others from running.</summary>
+    /// <summary>
+    /// Calls every handler in turn; one that throws does not keep the others from running. The error is the
+    /// caller's, so it goes to the engine log even when the system's own messages are discarded.
+    /// </summary>
     internal static void InvokeEach<T>(Action<T>? handlers, T argument)
     {
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<T>)d)(argument); }
-            catch (Exception e) { AssetSystem.Logger.Exception(e); }
+            catch (Exception e) { EngineRuntime.Current?.Log.Exception(e, "[Assets] a handler of " + typeof(T).Name + " failed"); }
         }
     }
 

@@ -170,6 +170,62 @@ public sealed class EventDispatcherTests
         Assert.Equal(new[] { "first", "after" }, _calls);
     }
 
+    /// <summary>A handler of <paramref name="arity"/> int arguments that runs <paramref name="body"/>, registered under <see cref="Id"/>.</summary>
+    private static Delegate Listen(int arity, Action body)
+    {
+        switch (arity)
+        {
+            case 0: { Action h = body; Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            case 1: { Action<int> h = _ => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            case 2: { Action<int, int> h = (_, _) => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            case 3: { Action<int, int, int> h = (_, _, _) => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            case 4: { Action<int, int, int, int> h = (_, _, _, _) => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            case 5: { Action<int, int, int, int, int> h = (_, _, _, _, _) => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+            default: { Action<int, int, int, int, int, int> h = (_, _, _, _, _, _) => body(); Runtime.GameEvent.AddEventListener(Id, h); return h; }
+        }
+    }
+
+    private static void SendWith(int arity)
+    {
+        switch (arity)
+        {
+            case 0: Runtime.GameEvent.Send(Id); break;
+            case 1: Runtime.GameEvent.Send(Id, 1); break;
+            case 2: Runtime.GameEvent.Send(Id, 1, 2); break;
+            case 3: Runtime.GameEvent.Send(Id, 1, 2, 3); break;
+            case 4: Runtime.GameEvent.Send(Id, 1, 2, 3, 4); break;
+            case 5: Runtime.GameEvent.Send(Id, 1, 2, 3, 4, 5); break;
+            default: Runtime.GameEvent.Send(Id, 1, 2, 3, 4, 5, 6); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void After_a_handler_throws_the_record_is_idle_whatever_the_argument_count(int arity)
+    {
+        var fail = true;
+        Listen(arity, () =>
+        {
+            _calls.Add("thrower");
+            if (fail) throw new InvalidOperationException("boom");
+        });
+        var after = Listen(arity, () => _calls.Add("after"));
+
+        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => SendWith(arity)).Message);
+        // Idle again: this removal takes effect at once, so the next send no longer reaches the handler.
+        Runtime.GameEvent.RemoveEventListener(Id, after);
+        fail = false;
+        _calls.Clear();
+        SendWith(arity);
+        Assert.Equal(new[] { "thrower" }, _calls);
+    }
+
     [Fact]
     public void An_empty_handler_registers_once_and_is_never_called()
     {

@@ -220,6 +220,36 @@ public sealed class ObjectPoolTests : PoolTestBase
         Assert.Equal(0, pool.GetAllObjectInfosOf().Single().SpawnCount);
     }
 
+    /// <summary>The pool's entries in use, as the memory pool counts them.</summary>
+    private static int EntriesInUse() =>
+        MemoryPool.GetAllMemoryPoolInfos()
+            .Where(i => i.Type.IsGenericType && i.Type.GetGenericArguments().SequenceEqual(new[] { typeof(TestObject) }))
+            .Sum(i => i.UsingMemoryCount);
+
+    [Fact]
+    public void A_spawn_hook_that_throws_leaves_every_count_as_it_was()
+    {
+        var pool = _module.CreateSingleSpawnObjectPool<TestObject>();
+        var before = EntriesInUse();
+        var failing = Obj("bad");
+        failing.FailOnSpawn = true;
+
+        // Registered as spawned: the error reaches the caller, and the entry taken for it goes back.
+        Assert.Equal("spawn hook of bad failed", Assert.Throws<InvalidOperationException>(() => pool.Register(failing, true)).Message);
+        Assert.Equal(0, pool.Count);
+        Assert.Equal(before, EntriesInUse());
+
+        // Spawned later: the caller got nothing, so the object is not in use and can still be freed.
+        var obj = Obj("o");
+        pool.Register(obj, false);
+        obj.FailOnSpawn = true;
+        Assert.Throws<InvalidOperationException>(() => pool.Spawn("o"));
+        Assert.Equal(0, pool.GetAllObjectInfosOf().Single().SpawnCount);
+        Assert.Equal(before + 1, EntriesInUse());
+        Assert.True(pool.ReleaseObject(obj));
+        Assert.Equal(before, EntriesInUse());
+    }
+
     [Fact]
     public void Unknown_targets_are_refused_by_name_or_by_result()
     {

@@ -1,5 +1,6 @@
 using GameFramework.Runtime;
 using PackageBuilder;
+using Platform.Assets;
 using Platform.Assets.Operations;
 using Platform.Assets.PlayModes;
 using Platform.Engine.Bundles;
@@ -57,6 +58,7 @@ public sealed class ResourceFormatTests : IDisposable
                 server = _res.Host.Complete(ResourceServerHost.StartAsync(serverRoot, 0), realTimeout: TimeSpan.FromSeconds(20));
                 var release = server.BaseUrl + "/" + Path.GetRelativePath(serverRoot, build.ServerFolder!).Replace('\\', '/');
                 Module.SetRemoteServicesUrl(release, release);
+                AssetSystem.TrustedManifestKey = build.PublicKeyPem;
             }
             Module.Initialize();
             var init = _res.Host.Complete(Module.InitPackage(ResourceHost.Default), realTimeout: TimeSpan.FromSeconds(20));

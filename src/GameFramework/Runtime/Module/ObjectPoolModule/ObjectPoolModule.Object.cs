@@ -37,7 +37,17 @@ internal sealed partial class ObjectPoolModule
             var entry = MemoryPool.Acquire<Object<T>>();
             entry._object = obj;
             entry._spawnCount = spawned ? 1 : 0;
-            if (spawned) obj.OnSpawn();
+            if (!spawned) return entry;
+            try
+            {
+                obj.OnSpawn();
+            }
+            catch
+            {
+                // The object is not registered, so its entry goes straight back and the pool's counts stay true.
+                MemoryPool.Release(entry);
+                throw;
+            }
             return entry;
         }
 
@@ -53,7 +63,16 @@ internal sealed partial class ObjectPoolModule
         {
             _spawnCount++;
             _object.LastUseTime = Platform.Engine.Time.UtcNow;
-            _object.OnSpawn();
+            try
+            {
+                _object.OnSpawn();
+            }
+            catch
+            {
+                // The caller never got the object, so it is not in use on this account.
+                _spawnCount--;
+                throw;
+            }
             return _object;
         }
 
