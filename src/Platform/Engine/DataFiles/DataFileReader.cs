@@ -38,18 +38,18 @@ internal sealed class DataFileReader
     private readonly string _file;
     private readonly string _folder;
     private readonly Func<string, SceneObject?>? _findObject;
-    private readonly List<Action> _deferred;
+    private readonly DataFileLoad _load;
     private readonly DataFileReader? _includedBy;
 
     public DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject)
-        : this(file, folder, findObject, new List<Action>(), null) { }
+        : this(file, folder, findObject, new DataFileLoad(), null) { }
 
-    private DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject, List<Action> deferred, DataFileReader? includedBy)
+    private DataFileReader(string file, string folder, Func<string, SceneObject?>? findObject, DataFileLoad load, DataFileReader? includedBy)
     {
         _file = file;
         _folder = folder;
         _findObject = findObject;
-        _deferred = deferred;
+        _load = load;
         _includedBy = includedBy;
     }
 
@@ -64,7 +64,21 @@ internal sealed class DataFileReader
     /// in the same scene and together with this reader's.
     /// </summary>
     public DataFileReader ForIncludedFile(string fullPath) =>
-        new(fullPath, System.IO.Path.GetDirectoryName(fullPath)!, _findObject, _deferred, this);
+        new(fullPath, System.IO.Path.GetDirectoryName(fullPath)!, _findObject, _load, this);
+
+    /// <summary>How many files include this one: 0 for the file the load began with.</summary>
+    public int IncludeDepth
+    {
+        get
+        {
+            var depth = 0;
+            for (var r = _includedBy; r != null; r = r._includedBy) depth++;
+            return depth;
+        }
+    }
+
+    /// <summary>Counts one more object made by this load, across all its files; returns the count so far.</summary>
+    public int CountObject() => ++_load.Objects;
 
     /// <summary>True when this file or one that includes it is <paramref name="fullPath"/>.</summary>
     public bool IsWithin(string fullPath)
@@ -174,7 +188,7 @@ internal sealed class DataFileReader
             {
                 var path = ReadPath(node, objectPath, key);
                 if (path == null) { field.SetValue(target, null); continue; }
-                _deferred.Add(() => field.SetValue(target, FindReference(path, ft, objectPath, key)));
+                _load.Deferred.Add(() => field.SetValue(target, FindReference(path, ft, objectPath, key)));
             }
             else if (typeof(SettingsAsset).IsAssignableFrom(ft))
             {
@@ -189,7 +203,7 @@ internal sealed class DataFileReader
                 var path = ReadPath(node, objectPath, key);
                 if (path == null) { field.SetValue(target, null); continue; }
                 var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_folder, path));
-                try { field.SetValue(target, ft == typeof(Texture) ? Texture.FromFile(full) : Font.FromFile(full)); }
+                try { field.SetValue(target, SharedFile(ft, full)); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
                     throw new DataFileException(_file, objectPath, key, $"file '{path}': {e.Message}", e);
@@ -212,8 +226,18 @@ internal sealed class DataFileReader
 
     public void ResolveReferences()
     {
-        foreach (var set in _deferred) set();
-        _deferred.Clear();
+        foreach (var set in _load.Deferred) set();
+        _load.Deferred.Clear();
+    }
+
+    private object SharedFile(Type type, string fullPath)
+    {
+        if (!_load.Files.TryGetValue((type, fullPath), out var file))
+        {
+            file = type == typeof(Texture) ? Texture.FromFile(fullPath) : Font.FromFile(fullPath);
+            _load.Files.Add((type, fullPath), file);
+        }
+        return file;
     }
 
     private string? ReadPath(JsonNode? node, string objectPath, string key)

@@ -13,6 +13,12 @@ namespace Platform.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>How deep fragments may include fragments; deeper nesting is taken for a mistake.</summary>
+    public const int MaxIncludeDepth = 16;
+
+    /// <summary>How many objects one scene file may make, those of its fragments included.</summary>
+    public const int MaxObjectsPerScene = 20_000;
+
     private readonly EngineRuntime _runtime;
     private readonly List<Scene> _scenes = new();
 
@@ -97,6 +103,8 @@ public sealed class SceneManager
             return;
         }
         var name = DataFileReader.ReadText(o, "name", file, parent?.Path) ?? throw new DataFileException(file, parent?.Path, "name", "an object has no name");
+        if (reader.CountObject() > MaxObjectsPerScene)
+            throw new DataFileException(scene.Path ?? file, null, null, $"the scene makes more than {MaxObjectsPerScene} objects, counting those of its fragments");
         var obj = new SceneObject(name, _runtime);
         if (parent == null) obj.MoveToScene(scene);
         else { obj.Scene = scene; obj.AttachToParentWhileBuilding(parent); }
@@ -132,6 +140,8 @@ public sealed class SceneManager
         var full = Path.GetFullPath(Path.Combine(reader.Folder, relative));
         if (reader.IsWithin(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment '{relative}' includes itself, directly or through others");
         if (!File.Exists(full)) throw new DataFileException(file, parent?.Path, "include", $"the fragment file '{relative}' does not exist");
+        if (reader.IncludeDepth >= MaxIncludeDepth)
+            throw new DataFileException(file, parent?.Path, "include", $"fragments nest more than {MaxIncludeDepth} deep");
         BuildObject(DataFileReader.ReadJsonObject(full, full), parent, scene, reader.ForIncludedFile(full), built, kept);
     }
 
