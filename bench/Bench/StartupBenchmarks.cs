@@ -7,6 +7,7 @@ namespace Bench;
 
 /// <summary>
 /// Process start to the hand-over to the game's code, headless and offline, beside the start of a bare console program.
+/// The player is the shipped one, published to artifacts/player with the content beside it.
 /// Each invocation starts a fresh process with a fresh data folder, so nothing is warm but the disk cache.
 /// The clock stops when the marker line is read; the process's exit (some 40 ms of runtime shutdown even for the
 /// bare program) is outside the measurement, in the iteration's cleanup.
@@ -26,9 +27,9 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _player = Repository.Output("src/Player", "Player.dll");
+        _player = Repository.Published("Player.dll");
         _bare = Repository.Output("bench/BareConsole", "BareConsole.dll");
-        _content = Repository.Content;
+        _content = Path.Combine(Path.GetDirectoryName(_player)!, "content");
         _data = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
     }
 

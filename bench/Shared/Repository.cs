@@ -18,6 +18,14 @@ internal static class Repository
         throw new FileNotFoundException($"{file} is not built; run 'dotnet build -c Release Game.sln' first.");
     }
 
+    /// <summary>A file of the shipped player, published by the README's command.</summary>
+    public static string Published(string file)
+    {
+        var path = Path.Combine(Root, "artifacts", "player", file);
+        if (File.Exists(path)) return path;
+        throw new FileNotFoundException($"{file} is not published; run 'dotnet publish src/Player -c Release -o artifacts/player' first.");
+    }
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
