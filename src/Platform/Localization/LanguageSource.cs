@@ -41,24 +41,12 @@ public sealed class LanguageSource
         {
             var where = $"languages[{i}]";
             if (list[i] is not JsonObject entry) throw new DataFileException(path, where, null, "the entry is not a JSON object");
-            var name = ReadString(entry, "name", path, where);
+            var name = DataFileReader.ReadText(entry, "name", path, where);
             if (string.IsNullOrWhiteSpace(name)) throw new DataFileException(path, where, "name", "the language has no name");
-            var code = ReadString(entry, "code", path, where) ?? string.Empty;
-            var enabled = true;
-            if (entry["enabled"] is JsonNode flag)
-            {
-                if (flag is not JsonValue value || !value.TryGetValue(out enabled))
-                    throw new DataFileException(path, where, "enabled", "the value is not true or false");
-            }
+            var code = DataFileReader.ReadText(entry, "code", path, where) ?? string.Empty;
+            var enabled = DataFileReader.ReadFlag(entry, "enabled", true, path, where);
             source.Add(new LanguageEntry(name, code, enabled));
         }
         return source;
-    }
-
-    private static string? ReadString(JsonObject entry, string field, string path, string where)
-    {
-        if (entry[field] is not JsonNode node) return null;
-        if (node is JsonValue value && value.TryGetValue(out string? text)) return text;
-        throw new DataFileException(path, where, field, "the value is not text");
     }
 }
