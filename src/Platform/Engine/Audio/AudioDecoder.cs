@@ -111,6 +111,7 @@ internal static class AudioDecoder
 
     private static short[] DecodeOgg(string name, ReadOnlySpan<byte> data, out int channels, out int frequency)
     {
+        if (OggVorbisPages.FindBadClaim(data) is { } claim) throw Bad(name, claim);
         VorbisReader reader;
         try { reader = new VorbisReader(new MemoryStream(data.ToArray(), writable: false), closeOnDispose: true); }
         catch (Exception e) when (IsDecodeFailure(e)) { throw Bad(name, $"the Ogg Vorbis stream cannot be read ({e.Message})", e); }

@@ -47,6 +47,16 @@ public sealed class AudioClipDecodeTests
         Assert.InRange(Max(clip.Data), 5000, 12000);
     }
 
+    [Theory]
+    [InlineData(11025, 11025)]
+    // A last page claiming more than the packets make: the clip ends with the data, at every frame they make.
+    [InlineData(11700, 11264)]
+    public void Ogg_vorbis_ends_at_its_claim_or_at_the_end_of_its_data(long claim, int frames)
+    {
+        var clip = AudioClip.Decode("tone", OggFile.WithLastGranule(File.ReadAllBytes(Fixture("tone.ogg")), claim));
+        Assert.Equal(frames, clip.Samples);
+    }
+
     public static TheoryData<string, byte[], string> BadFiles()
     {
         var ogg = File.ReadAllBytes(Fixture("tone.ogg"));
@@ -65,6 +75,10 @@ public sealed class AudioClipDecodeTests
             { "no channels", WavFile.Build(1, 0, 8000, 16, [1, 2]), "0 channels" },
             { "cut ogg", ogg[..60], "Ogg Vorbis" },
             { "damaged ogg", damaged, "Ogg Vorbis" },
+            // 23 audio packets of at most 512 frames each.
+            { "overclaiming ogg", OggFile.WithLastGranule(ogg, 1_000_000_000), "claims 1000000000 samples, but its data holds at most 11776" },
+            { "vastly overclaiming ogg", OggFile.WithLastGranule(ogg, 1L << 62), "claims 4611686018427387904 samples" },
+            { "negative ogg claim", OggFile.WithLastGranule(ogg, -5), "negative sample position (-5)" },
         };
     }
 
