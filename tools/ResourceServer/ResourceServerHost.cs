@@ -4,6 +4,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace ResourceServer;
@@ -15,6 +17,8 @@ namespace ResourceServer;
 public sealed class ResourceServerHost : IAsyncDisposable
 {
     public const string AnalyticsPath = "/api/eventReport";
+
+    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromMilliseconds(500);
 
     private readonly WebApplication _app;
     private readonly string _root;
@@ -53,6 +57,9 @@ public sealed class ResourceServerHost : IAsyncDisposable
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"The folder to serve, '{root}', does not exist.");
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+        // Requests still running when the server stops are cut off soon after, so a stop never hangs on a download.
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownGrace);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
         var app = builder.Build();
         var host = new ResourceServerHost(app, root, log);
