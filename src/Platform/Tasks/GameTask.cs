@@ -7,13 +7,19 @@ public static class GameTask
 {
     private static EngineRuntime Runtime => EngineRuntime.Require();
 
-    private static Task Wait(Func<bool> condition, CancellationToken token) =>
-        token.IsCancellationRequested ? Task.FromCanceled(token) : Add(new FrameWaiter(condition, token));
-
-    private static Task Add(FrameWaiter waiter)
+    private static Task Wait(Func<bool> condition, CancellationToken token)
     {
-        Runtime.MainThread.Add(waiter);
-        return waiter.Task;
+        if (token.IsCancellationRequested) return Task.FromCanceled(token);
+        var context = Runtime.MainThread;
+        var waiter = context.Rent();
+        waiter.Start(condition, token);
+        return Add(context, waiter).AsTask();
+    }
+
+    private static ValueTask Add(MainThreadContext context, FrameWaiter waiter)
+    {
+        context.Add(waiter);
+        return new ValueTask(waiter, waiter.Version);
     }
 
     /// <summary>Waits a number of seconds of game time (scaled, so a time scale of 0 holds it) or of real time.</summary>
@@ -35,15 +41,17 @@ public static class GameTask
     public static Task Delay(TimeSpan delay, bool ignoreTimeScale = false, CancellationToken cancellationToken = default) =>
         Delay((float)delay.TotalSeconds, ignoreTimeScale, cancellationToken);
 
-    /// <summary>Completes at the next frame's poll.</summary>
-    public static Task NextFrame(CancellationToken cancellationToken = default) => DelayFrame(1, cancellationToken);
+    /// <summary>Completes at the next frame's poll. Await it once; awaiting it allocates nothing.</summary>
+    public static ValueTask NextFrame(CancellationToken cancellationToken = default) => DelayFrame(1, cancellationToken);
 
-    /// <summary>Completes after the given number of frames have begun.</summary>
-    public static Task DelayFrame(int frames, CancellationToken cancellationToken = default)
+    /// <summary>Completes after the given number of frames have begun. Await it once (or take <see cref="ValueTask.AsTask"/>).</summary>
+    public static ValueTask DelayFrame(int frames, CancellationToken cancellationToken = default)
     {
-        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
-        var clock = Runtime.Clock;
-        return Add(new FrameWaiter(clock, clock.FrameCount + Math.Max(frames, 0), cancellationToken));
+        if (cancellationToken.IsCancellationRequested) return ValueTask.FromCanceled(cancellationToken);
+        var runtime = Runtime;
+        var waiter = runtime.MainThread.Rent();
+        waiter.Start(runtime.Clock, runtime.Clock.FrameCount + Math.Max(frames, 0), cancellationToken);
+        return Add(runtime.MainThread, waiter);
     }
 
     /// <summary>Polls the condition once a frame and completes when it holds.</summary>

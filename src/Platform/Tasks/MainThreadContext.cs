@@ -15,6 +15,9 @@ public sealed class MainThreadContext : SynchronizationContext
     private List<FrameWaiter> _waiters = new();
     private List<FrameWaiter> _polling = new();
     private bool _isPolling;
+    // Finished waiters, reused by the main thread; a waiter finished elsewhere is left to the collector.
+    private readonly Stack<FrameWaiter> _free = new();
+    private const int MaxFreeWaiters = 256;
     private readonly EngineLog _log;
     private int _mainThreadId;
 
@@ -71,6 +74,13 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     internal void Add(FrameWaiter waiter) => _waiters.Add(waiter);
+
+    internal FrameWaiter Rent() => IsMainThread && _free.TryPop(out var waiter) ? waiter : new FrameWaiter(this);
+
+    internal void Return(FrameWaiter waiter)
+    {
+        if (IsMainThread && _free.Count < MaxFreeWaiters) _free.Push(waiter);
+    }
 
     /// <summary>
     /// Completes every waiter whose condition holds this frame, in the order they were added. One pass that keeps

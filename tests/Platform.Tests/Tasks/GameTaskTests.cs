@@ -2,6 +2,7 @@ using Platform.Engine;
 using Platform.Engine.Hosting;
 using Platform.Engine.Logging;
 using Platform.Tasks;
+using Platform.Tests.Support;
 
 namespace Platform.Tests.Tasks;
 
@@ -26,6 +27,98 @@ public sealed class GameTaskTests
         host.Run(2);
         Assert.Equal("after-2-frames:3", log[^1]);
         Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Reused_frame_waits_resume_each_loop_on_its_own_frame()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var seen = new List<string>();
+        async Task Loop(string name, int step, int rounds)
+        {
+            for (var i = 0; i < rounds; i++)
+            {
+                if (step == 1) await GameTask.NextFrame();
+                else await GameTask.DelayFrame(step);
+                seen.Add($"{name}{Time.FrameCount}");
+            }
+        }
+        // Each frame the waits finish in the order they were made, so b, waiting since before a's latest, goes first.
+        var every = Loop("a", 1, 6);
+        var third = Loop("b", 3, 2);
+        host.Run(6);
+        Assert.Equal(new[] { "a1", "a2", "b3", "a3", "a4", "a5", "b6", "a6" }, seen);
+        Assert.True(every.IsCompletedSuccessfully && third.IsCompletedSuccessfully);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
+
+        // A wait that has been awaited is spent: awaiting the same one again is refused, not resumed twice.
+        var spent = GameTask.NextFrame();
+        async Task Await(ValueTask wait) => await wait;
+        var first = Await(spent);
+        host.Step();
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Throws<InvalidOperationException>(() => spent.GetAwaiter().IsCompleted);
+    }
+
+    [Fact]
+    public void A_frame_wait_awaited_under_another_context_resumes_there()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var other = new QueuedContext();
+        var resumed = false;
+        async Task Body()
+        {
+            await GameTask.NextFrame();
+            resumed = SynchronizationContext.Current == other;
+        }
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(other);
+        Task task;
+        try { task = Body(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        host.Step();
+        Assert.False(task.IsCompleted);
+        Assert.Equal(1, other.Pending);
+        SynchronizationContext.SetSynchronizationContext(other);
+        try { other.RunAll(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        Assert.True(resumed);
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Cancelling_a_frame_wait_ends_it_at_the_next_poll_and_a_cancelled_token_ends_it_atOnce()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        using var cts = new CancellationTokenSource();
+        var rounds = 0;
+        async Task Loop()
+        {
+            while (true) { await GameTask.NextFrame(cts.Token); rounds++; }
+        }
+        var loop = Loop();
+        host.Run(3);
+        cts.Cancel();
+        Assert.False(loop.IsCompleted);
+        host.Step();
+        Assert.True(loop.IsCanceled);
+        Assert.Equal(3, rounds);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
+
+        var atOnce = GameTask.DelayFrame(5, cts.Token);
+        Assert.True(atOnce.IsCanceled);
+        Assert.Equal(0, host.Runtime.MainThread.PendingWaiters);
+    }
+
+    [Fact]
+    public void A_condition_that_throws_fails_its_wait_and_leaves_the_others_going()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var failing = GameTask.WaitUntil(() => throw new InvalidOperationException("broken gate"));
+        var next = GameTask.NextFrame().AsTask();
+        host.Step();
+        Assert.Equal("broken gate", Assert.IsType<InvalidOperationException>(failing.Exception!.InnerException).Message);
+        Assert.True(next.IsCompletedSuccessfully);
     }
 
     [Theory]
@@ -70,7 +163,7 @@ public sealed class GameTaskTests
         for (var i = 0; i < frames.Length; i++)
         {
             var index = i;
-            frames[i] = GameTask.DelayFrame(1 + i % 3).ContinueWith(_ => order.Add(index), TaskContinuationOptions.ExecuteSynchronously);
+            frames[i] = GameTask.DelayFrame(1 + i % 3).AsTask().ContinueWith(_ => order.Add(index), TaskContinuationOptions.ExecuteSynchronously);
         }
         host.Run(3);
         Assert.Equal(3, polls);
@@ -90,13 +183,13 @@ public sealed class GameTaskTests
     {
         using var host = HeadlessHost.CreateTemporary();
         Task? added = null;
-        var nested = GameTask.NextFrame().ContinueWith(_ =>
+        var nested = GameTask.NextFrame().AsTask().ContinueWith(_ =>
         {
-            added = GameTask.NextFrame();
+            added = GameTask.NextFrame().AsTask();
             host.Step();
         }, TaskContinuationOptions.ExecuteSynchronously);
-        var later = GameTask.DelayFrame(3);
-        var waits = Enumerable.Range(0, 5).Select(_ => GameTask.DelayFrame(1)).ToArray();
+        var later = GameTask.DelayFrame(3).AsTask();
+        var waits = Enumerable.Range(0, 5).Select(_ => GameTask.DelayFrame(1).AsTask()).ToArray();
         host.Step();
         Assert.True(nested.IsCompletedSuccessfully);
         Assert.All(waits, t => Assert.True(t.IsCompletedSuccessfully));
@@ -113,7 +206,7 @@ public sealed class GameTaskTests
     {
         using var host = HeadlessHost.CreateTemporary();
         using var cts = new CancellationTokenSource();
-        var any = GameTask.WhenAny(GameTask.DelayFrame(5), GameTask.DelayFrame(2), GameTask.WaitUntil(() => false, cts.Token));
+        var any = GameTask.WhenAny(GameTask.DelayFrame(5).AsTask(), GameTask.DelayFrame(2).AsTask(), GameTask.WaitUntil(() => false, cts.Token));
         host.Run(1);
         Assert.False(any.IsCompleted);
         Assert.Equal(1, host.Complete(any, maxFrames: 10));
