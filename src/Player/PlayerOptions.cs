@@ -9,7 +9,7 @@ internal sealed record PlayerOptions
 
     public const string Usage = """
         Usage: Player [options]
-          --content DIR            the content folder (default: "content" beside the program or above the working folder)
+          --content DIR            the content folder (default: the first "content" folder in or above the program's folder)
           --data DIR               the persistent data folder (default: the user's application data folder)
           --scene PATH             the first scene, relative to the content folder (default: Scenes/Launch.json)
           --headless               run without a window or sound

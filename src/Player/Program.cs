@@ -1,6 +1,7 @@
 using System.Reflection;
 using Platform.Engine;
 using Platform.Engine.DataFiles;
+using Platform.Engine.Device;
 using Platform.Engine.Hosting;
 using Platform.Engine.Scenes;
 
@@ -25,7 +26,8 @@ internal static class Program
             return 0;
         }
 
-        var engine = new EngineOptions { ContentPath = options.ContentPath, PersistentDataPath = options.DataPath };
+        if (FindContent(options) is not { } content) return 2;
+        var engine = new EngineOptions { ContentPath = content, PersistentDataPath = options.DataPath };
         return options.Headless ? RunHeadless(options, engine) : RunWindow(options, engine);
     }
 
@@ -77,6 +79,21 @@ internal static class Program
         }
     }
 
+    /// <summary>The content folder named by --content, else the one found from the program's folder; null, with the reason printed, when there is none.</summary>
+    private static string? FindContent(PlayerOptions options)
+    {
+        if (options.ContentPath != null)
+        {
+            var given = Path.GetFullPath(options.ContentPath);
+            if (Directory.Exists(given)) return given;
+            Console.Error.WriteLine($"The content folder '{given}' given with --content does not exist.");
+            return null;
+        }
+        if (ContentFolder.Find(ContentFolder.ProgramFolder) is { } found) return found;
+        Console.Error.WriteLine($"No content folder: {ContentFolder.DescribeSearch(ContentFolder.ProgramFolder)}. Name it with --content DIR.");
+        return null;
+    }
+
     /// <summary>Load-time hooks and the first scene; false, with the reason printed, when the scene cannot load.</summary>
     private static bool Start(EngineRuntime runtime, PlayerOptions options)
     {
@@ -86,21 +103,14 @@ internal static class Program
         var full = Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(runtime.App.ContentPath, scene));
         if (!File.Exists(full))
         {
-            if (options.Scene != null)
-            {
-                Console.Error.WriteLine($"The first scene '{full}' does not exist.");
-                return false;
-            }
-            runtime.Log.Warning($"The first scene '{full}' does not exist; starting with an empty scene.");
+            Console.Error.WriteLine($"The first scene '{full}' does not exist; name another with --scene PATH or another content folder with --content DIR.");
+            return false;
         }
-        else
+        try { runtime.Scenes.LoadScene(full); }
+        catch (DataFileException e)
         {
-            try { runtime.Scenes.LoadScene(full); }
-            catch (DataFileException e)
-            {
-                Console.Error.WriteLine($"The first scene cannot be loaded: {e.Message}");
-                return false;
-            }
+            Console.Error.WriteLine($"The first scene cannot be loaded: {e.Message}");
+            return false;
         }
         RunOnLoadAttribute.RunAll(LoadStage.AfterSceneLoad, assemblies, runtime.Log);
         return true;

@@ -15,7 +15,8 @@ public sealed class AppInfo
         IsEditor = options.IsEditor;
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? DefaultPersistentPath(options));
         Directory.CreateDirectory(PersistentDataPath);
-        ContentPath = Path.GetFullPath(options.ContentPath ?? FindContentFolder());
+        ContentPath = Path.GetFullPath(options.ContentPath
+            ?? ContentFolder.Find(ContentFolder.ProgramFolder) ?? Path.Combine(ContentFolder.ProgramFolder, ContentFolder.Name));
         SystemLanguage = options.SystemLanguage ?? CultureInfo.CurrentUICulture.Name;
         Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
@@ -99,18 +100,5 @@ public sealed class AppInfo
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "player-data");
         return Path.Combine(root, o.CompanyName, o.ProductName);
-    }
-
-    /// <summary>Looks for "content" beside the program, then up from the working folder.</summary>
-    private static string FindContentFolder()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return beside;
     }
 }
