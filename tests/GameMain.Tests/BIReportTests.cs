@@ -121,6 +121,8 @@ public sealed class BIReportTests : IDisposable
     [Fact]
     public void A_failed_upload_is_dropped_and_frees_its_place()
     {
+        var log = new List<(Platform.Engine.Logging.LogLevel Level, string Message)>();
+        _host.Runtime.Log.Written += (level, message) => log.Add((level, message));
         BIReport.EndpointOverride = $"http://127.0.0.1:{LoopbackReceiver.FreePort()}/api/eventReport";
         BIReport.Report("lost");
         BIReport.TryUpload();
@@ -130,6 +132,11 @@ public sealed class BIReportTests : IDisposable
 
         BIReport.TryUpload(); // an empty queue changes nothing
         Assert.Equal(0, BIReport.RequestCount);
+        // The loss is noted for whoever reads the log file, never with the key.
+        var line = Assert.Single(log, e => e.Message.Contains("'lost'", StringComparison.Ordinal)).Message;
+        Assert.Equal(Platform.Engine.Logging.LogLevel.Debug, Assert.Single(log, e => e.Message == line).Level);
+        Assert.Contains(BIReport.EndpointOverride, line);
+        Assert.DoesNotContain(Key, line);
     }
 
     [Fact]

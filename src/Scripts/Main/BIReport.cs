@@ -67,10 +67,12 @@ public static class BIReport
             {
                 var response = await Post(eventName, (data ?? CreateBaseData()).ToJsonString());
                 if (response.IsSuccess) return;
+                LogFailure(eventName, response.Error);
             }
-            catch (Exception)
+            catch (Exception e)
             {
                 // A failed attempt is simply tried again.
+                LogFailure(eventName, e.Message);
             }
             await GameTask.Delay(RetryPauseMilliseconds);
         }
@@ -98,11 +100,13 @@ public static class BIReport
         RequestCount++;
         try
         {
-            await Post(eventName, data);
+            var response = await Post(eventName, data);
+            if (!response.IsSuccess) LogFailure(eventName, response.Error);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Queued uploads are best effort: a failure drops the event.
+            LogFailure(eventName, e.Message);
         }
         finally
         {
@@ -110,6 +114,10 @@ public static class BIReport
             RequestCount--;
         }
     }
+
+    // Analytics are best effort and the player goes on without them; the key is never part of the line.
+    private static void LogFailure(string eventName, string? error) =>
+        Platform.Engine.Logging.Debug.LogDebug($"The analytics event '{eventName}' was not delivered to {Endpoint}: {error ?? "no answer"}");
 
     private static Task<WebResponse> Post(string eventName, string data)
     {

@@ -34,6 +34,7 @@ public sealed class StartupProcedure
     private static bool _isStarted;
 
     private readonly IResourceModule _resourceModule;
+    private readonly StartupFailureLog _failures = new();
 
     public StartupProcedure()
     {
@@ -116,6 +117,7 @@ public sealed class StartupProcedure
             var operation = await _resourceModule.InitPackage(_resourceModule.DefaultPackageName)
                 ?? throw new InvalidOperationException($"The package '{_resourceModule.DefaultPackageName}' gave no initialisation operation; it is initialising or initialised already.");
             if (operation.Status == OperationStatus.Succeeded) return;
+            _failures.Report($"the initialisation of package '{_resourceModule.DefaultPackageName}'", operation.Error);
             await Pause();
         }
     }
@@ -128,6 +130,7 @@ public sealed class StartupProcedure
             await versionRequest;
             if (versionRequest.Status != OperationStatus.Succeeded)
             {
+                _failures.Report("the version request", versionRequest.Error);
                 await Pause();
                 continue;
             }
@@ -138,6 +141,7 @@ public sealed class StartupProcedure
             var manifestUpdate = _resourceModule.UpdatePackageManifestAsync(version, TimeoutSeconds, "");
             await manifestUpdate;
             if (manifestUpdate.Status == OperationStatus.Succeeded) return;
+            _failures.Report($"the manifest update to version '{version}'", manifestUpdate.Error);
             await Pause();
         }
     }
@@ -152,6 +156,7 @@ public sealed class StartupProcedure
             downloader.ProgressChanged += p => StartupModel.ReportProgress(0.05f + 0.35f * p.Progress);
             await downloader;
             if (downloader.Status == OperationStatus.Succeeded) return;
+            _failures.Report($"the download of \"{DownloadTag}\"", downloader.Error);
             await Pause();
         }
     }

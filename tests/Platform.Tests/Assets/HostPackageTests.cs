@@ -188,15 +188,36 @@ public sealed class HostPackageTests
         Assert.Contains(server.Requests, r => r.Path.EndsWith(".version", StringComparison.Ordinal) && r.StatusCode == 200);
     }
 
-    public enum ManifestDamage { GoodSignature, BadSignature, NoSignature, TamperedManifest, UnsafeFileName }
+    public enum ManifestDamage { GoodSignature, BadSignature, NoSignature, BlankSignature, GarbledSignature, TamperedManifest, UnsafeFileName }
 
     [Theory]
     [InlineData(ManifestDamage.GoodSignature, true)]
     [InlineData(ManifestDamage.BadSignature, false)]
     [InlineData(ManifestDamage.NoSignature, false)]
+    [InlineData(ManifestDamage.BlankSignature, false)]
+    [InlineData(ManifestDamage.GarbledSignature, false)]
     [InlineData(ManifestDamage.TamperedManifest, false)]
     [InlineData(ManifestDamage.UnsafeFileName, false)]
-    public void DownloadedManifestsAreCheckedBeforeUse(ManifestDamage damage, bool accepted)
+    public void DownloadedManifestsAreCheckedBeforeUse(ManifestDamage damage, bool accepted) => CheckDownloadedManifest(damage, accepted, "../x");
+
+    [Theory]
+    [InlineData("/etc/x")]
+    [InlineData("..\\x")]
+    [InlineData("a/../../x")]
+    [InlineData("x/..")]
+    [InlineData("C:\\x")]
+    [InlineData("C:x")]
+    [InlineData("")]
+    [InlineData("a\0b")]
+    [InlineData("..")]
+    [InlineData(".hidden")]
+    public void ASignedManifestWithAnUnsafeFileNameIsRefused(string name)
+    {
+        Assert.False(PackageFiles.IsSafeFileName(name));
+        CheckDownloadedManifest(ManifestDamage.UnsafeFileName, false, name);
+    }
+
+    private static void CheckDownloadedManifest(ManifestDamage damage, bool accepted, string unsafeName)
     {
         using var f = new PackageFixture(builtinHasBase: false);
         AssetSystem.TrustedManifestKey = f.PublicKey;
@@ -209,13 +230,15 @@ public sealed class HostPackageTests
                     File.WriteAllText(signatureFile, ManifestSignature.Sign(File.ReadAllBytes(manifestFile), other));
                 break;
             case ManifestDamage.NoSignature: File.Delete(signatureFile); break;
+            case ManifestDamage.BlankSignature: File.WriteAllText(signatureFile, " \n"); break;
+            case ManifestDamage.GarbledSignature: File.WriteAllText(signatureFile, "garbled, not base64!"); break;
             case ManifestDamage.TamperedManifest:
                 File.WriteAllText(manifestFile, File.ReadAllText(manifestFile).Replace("\"Base\"", "\"Evil\""));
                 break;
             case ManifestDamage.UnsafeFileName:
                 // Signed by the publisher's own key: only the name check stands in the way.
                 var manifest = PackageManifest.Parse(File.ReadAllBytes(manifestFile), "test");
-                manifest.Bundles[0].FileName = "../x";
+                manifest.Bundles[0].FileName = unsafeName;
                 var bytes = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(manifest);
                 File.WriteAllBytes(manifestFile, bytes);
                 using (var key = SigningKey.LoadOrCreate(f.KeyPath)) File.WriteAllText(signatureFile, ManifestSignature.Sign(bytes, key));
@@ -232,7 +255,7 @@ public sealed class HostPackageTests
             return;
         }
         Assert.Equal(OperationStatus.Failed, update.Status);
-        Assert.Contains(damage == ManifestDamage.UnsafeFileName ? "../x" : "signature", update.Error);
+        Assert.Contains(damage == ManifestDamage.UnsafeFileName ? $"unsafe bundle file name '{unsafeName}'" : "signature", update.Error);
         Assert.Equal("", package.GetPackageVersion());
         Assert.False(File.Exists(Path.Combine(f.CacheFolder, Path.GetFileName(manifestFile))));
         Assert.False(File.Exists(Path.Combine(f.Root, "x")));

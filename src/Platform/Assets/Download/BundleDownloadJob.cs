@@ -93,6 +93,7 @@ internal sealed class BundleDownloadJob
             {
                 await RemoteFetcher.DownloadFile(url, target, bundle.Size, bundle.Sha256, TimeoutSeconds,
                     n => Interlocked.Add(ref _doneBytes, n), _cancel.Token).ConfigureAwait(false);
+                _cache.MarkVerified(bundle);
                 Interlocked.Increment(ref _doneCount);
                 return;
             }

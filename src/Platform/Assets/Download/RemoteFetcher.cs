@@ -84,7 +84,7 @@ internal static class RemoteFetcher
             if (received != expectedSize) throw new IOException($"'{url}' was cut off: {received} of {expectedSize} bytes arrived.");
             var hash = Convert.ToHexStringLower(sha.GetHashAndReset());
             if (!string.Equals(hash, expectedSha256, StringComparison.Ordinal))
-                throw new IOException($"'{url}' does not match the manifest: its SHA-256 is {hash}, expected {expectedSha256}.");
+                throw new IOException($"'{url}': SHA-256 differs from the manifest ({hash}, expected {expectedSha256}).");
             File.Move(temp, targetPath, overwrite: true);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)

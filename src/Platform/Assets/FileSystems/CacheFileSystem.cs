@@ -1,6 +1,9 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using Platform.Assets.Download;
 using Platform.Assets.Manifest;
 using Platform.Engine.Device;
+using Platform.Engine.Logging;
 using Platform.Engine.UI;
 
 namespace Platform.Assets.FileSystems;
@@ -37,10 +40,51 @@ internal sealed class CacheFileSystem : PackageFileSystem
         }
     }
 
+    // Files whose bytes matched the manifest in this run, with the size and write time they had then, so a file
+    // is hashed once per run (a file downloaded in this run not at all) and again only when it changes.
+    private readonly ConcurrentDictionary<string, VerifiedFile> _verified = new(StringComparer.Ordinal);
+
+    private readonly record struct VerifiedFile(string Sha256, long Size, DateTime LastWriteUtc);
+
+    /// <summary>
+    /// Whether the cache holds the bundle's file with the manifest's size and SHA-256. A file that differs is
+    /// removed, so it is downloaded again, and the removal is logged with the file's name.
+    /// </summary>
     public override bool Has(ManifestBundle bundle)
     {
-        var info = new FileInfo(PathOf(bundle));
-        return info.Exists && info.Length == bundle.Size;
+        var path = PathOf(bundle);
+        var info = new FileInfo(path);
+        if (!info.Exists) return false;
+        if (info.Length != bundle.Size) return Discard(path, bundle, $"it has {info.Length} bytes, the manifest says {bundle.Size}");
+        if (_verified.TryGetValue(path, out var known) && known == new VerifiedFile(bundle.Sha256, info.Length, info.LastWriteTimeUtc)) return true;
+        string hash;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            hash = Convert.ToHexStringLower(SHA256.HashData(stream));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Discard(path, bundle, "it cannot be read: " + e.Message); }
+        if (!string.Equals(hash, bundle.Sha256, StringComparison.Ordinal)) return Discard(path, bundle, $"SHA-256 differs from the manifest ({hash}, expected {bundle.Sha256})");
+        _verified[path] = new VerifiedFile(bundle.Sha256, info.Length, info.LastWriteTimeUtc);
+        return true;
+    }
+
+    /// <summary>Records that the bundle's file now in the cache was checked while it was downloaded.</summary>
+    public void MarkVerified(ManifestBundle bundle)
+    {
+        var path = PathOf(bundle);
+        var info = new FileInfo(path);
+        if (info.Exists) _verified[path] = new VerifiedFile(bundle.Sha256, info.Length, info.LastWriteTimeUtc);
+    }
+
+    private bool Discard(string path, ManifestBundle bundle, string reason)
+    {
+        _verified.TryRemove(path, out _);
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason += $"; removing it failed: {e.Message}"; }
+        // Shown whatever logger the system was given: a cached file that changed under the player is what an operator must see.
+        Debug.LogWarning($"[Assets] The cached file '{bundle.FileName}' of package '{PackageName}' is not used, {reason}; it is downloaded again.");
+        return false;
     }
 
     /// <summary>Writes bytes under a temporary name, then renames; the old file stays until the rename.</summary>

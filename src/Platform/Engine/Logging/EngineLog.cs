@@ -1,6 +1,7 @@
 namespace Platform.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error, Exception }
+/// <summary>How much an entry matters; debug entries go to the log file and its listeners, not to the console.</summary>
+public enum LogLevel { Debug, Info, Warning, Error, Exception }
 
 /// <summary>The engine's log: console and a file under the persistent data folder.</summary>
 public sealed class EngineLog : IDisposable
@@ -27,6 +28,7 @@ public sealed class EngineLog : IDisposable
     /// <summary>Every entry as it is written; tests listen here.</summary>
     public event Action<LogLevel, string>? Written;
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -40,7 +42,7 @@ public sealed class EngineLog : IDisposable
         lock (_gate)
         {
             if (level >= LogLevel.Error) (_console == Console.Out ? Console.Error : _console)?.WriteLine(line);
-            else _console?.WriteLine(line);
+            else if (level > LogLevel.Debug) _console?.WriteLine(line);
             _file?.WriteLine(line);
         }
         Written?.Invoke(level, message);
