@@ -49,6 +49,16 @@ internal static class RemoteFetcher
         }
     }
 
+    /// <summary>One read of a body; a connection that breaks off is reported with the URL and how much had come.</summary>
+    private static async ValueTask<int> ReadChunk(Stream body, byte[] buffer, string url, long received, long expectedSize, CancellationToken token)
+    {
+        try { return await body.ReadAsync(buffer, token).ConfigureAwait(false); }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            throw new IOException($"'{url}' was cut off: {received} of {expectedSize} bytes arrived ({e.Message})", e);
+        }
+    }
+
     /// <summary>
     /// Downloads one file to a temporary name in the target's folder, checks its size and SHA-256 and renames it
     /// into place. On any failure the temporary file is removed and the target is left as it was.
@@ -72,7 +82,7 @@ internal static class RemoteFetcher
             {
                 var buffer = new byte[128 * 1024];
                 int n;
-                while ((n = await body.ReadAsync(buffer, timer.Token).ConfigureAwait(false)) > 0)
+                while ((n = await ReadChunk(body, buffer, url, received, expectedSize, timer.Token).ConfigureAwait(false)) > 0)
                 {
                     received += n;
                     if (received > expectedSize) throw new IOException($"'{url}' sent more than the {expectedSize} bytes the manifest says.");

@@ -76,7 +76,8 @@ public sealed class RemoteFetcherTests : IDisposable
 
     [Theory]
     [InlineData(Damage.Corrupt, "SHA-256 differs")]
-    [InlineData(Damage.CutShort, "could not be fetched")]
+    // The break can come before the answer's head is read, or while its body is.
+    [InlineData(Damage.CutShort, "was cut off|could not be fetched")]
     [InlineData(Damage.ServerError, "answered 500")]
     [InlineData(Damage.NotFound, "answered 404")]
     public void A_failed_download_leaves_the_good_file_it_would_replace_as_it_was(Damage damage, string reason)
@@ -93,7 +94,7 @@ public sealed class RemoteFetcherTests : IDisposable
         try
         {
             var e = Assert.Throws<IOException>(() => _host.Complete(Fetch(server.BaseUrl + "/file.bundle"), realTimeout: TimeSpan.FromSeconds(30)));
-            Assert.Contains(reason, e.Message);
+            Assert.True(reason.Split('|').Any(r => e.Message.Contains(r, StringComparison.Ordinal)), e.Message);
             Assert.Contains("file.bundle", e.Message);
         }
         finally
