@@ -168,7 +168,7 @@ public sealed class SkeletonData
             if (value == null) return Color.White;
             try
             {
-                return value.Deserialize<Color>();
+                return value.Deserialize(DataFileJsonContext.Default.Color);
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
             {

@@ -14,8 +14,6 @@ public sealed class PackageManifest
 {
     public const int CurrentFormat = 1;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private Dictionary<string, ManifestBundle>? _bundles;
     private Dictionary<string, ManifestAsset>? _assets;
 
@@ -44,14 +42,14 @@ public sealed class PackageManifest
         return _assets.GetValueOrDefault(location);
     }
 
-    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions);
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, ManifestJsonContext.Default.PackageManifest);
 
     /// <summary>Reads and checks a manifest; <paramref name="what"/> names its source in errors.</summary>
     public static PackageManifest Parse(byte[] bytes, string what)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         PackageManifest? manifest;
-        try { manifest = JsonSerializer.Deserialize<PackageManifest>(bytes); }
+        try { manifest = JsonSerializer.Deserialize(bytes, ManifestJsonContext.Default.PackageManifest); }
         catch (JsonException e) { throw new InvalidDataException($"Manifest '{what}' is not valid JSON: {e.Message}", e); }
         if (manifest == null) throw new InvalidDataException($"Manifest '{what}' is empty.");
         manifest.Validate(what);

@@ -215,7 +215,8 @@ internal sealed class DataFileReader
             }
             else
             {
-                try { field.SetValue(target, node?.Deserialize(ft, ValueOptions)); }
+                var options = DataFileJsonTypes.OptionsFor(field.DeclaringType!);
+                try { field.SetValue(target, node?.Deserialize(ft, options)); }
                 catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
                 {
                     throw new DataFileException(_file, objectPath, key, $"cannot read {node?.ToJsonString() ?? "null"} as {ft.Name} ({e.Message})", e);

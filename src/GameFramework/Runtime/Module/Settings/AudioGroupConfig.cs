@@ -8,17 +8,18 @@ namespace GameFramework.Runtime;
 [Serializable]
 public sealed class AudioGroupConfig
 {
+    // Internal rather than private so that the generated JSON metadata that reads the settings asset can set them.
     [JsonInclude]
-    private string? _name;
+    internal string? _name;
 
     [JsonInclude]
-    private bool _mute;
+    internal bool _mute;
 
     [JsonInclude]
-    private float _volume = 1f;
+    internal float _volume = 1f;
 
     [JsonInclude]
-    private int _agentHelperCount = 1;
+    internal int _agentHelperCount = 1;
 
     /// <summary>The category this record configures.</summary>
     public EAudioType AudioType = EAudioType.Sound;
