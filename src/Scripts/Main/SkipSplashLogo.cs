@@ -3,6 +3,8 @@ using Platform.Engine.Device;
 using Platform.Engine.Hosting;
 using Platform.Engine.Scenes;
 
+[assembly: RunOnLoadType(typeof(GameMain.SkipSplashLogo))]
+
 namespace GameMain;
 
 /// <summary>Stops the engine's splash screen as the application loads.</summary>

@@ -11,21 +11,19 @@ public sealed class RunOnLoadAttribute : Attribute
 
     public LoadStage Stage { get; }
 
-    /// <summary>Calls every marked method of the given assemblies for a stage; an error is logged and the rest go on.</summary>
+    /// <summary>
+    /// Calls every marked method, for a stage, of the types that the given assemblies name with
+    /// <see cref="RunOnLoadTypeAttribute"/>; an error is logged and the rest go on.
+    /// </summary>
     public static void RunAll(LoadStage stage, IEnumerable<Assembly> assemblies, EngineLog log)
     {
         foreach (var asm in assemblies)
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var type in types)
+            foreach (var type in asm.GetCustomAttributes<RunOnLoadTypeAttribute>().Select(a => a.Type).Distinct())
                 foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
                 {
                     if (m.GetCustomAttribute<RunOnLoadAttribute>()?.Stage != stage || m.GetParameters().Length != 0) continue;
                     try { m.Invoke(null, null); }
                     catch (TargetInvocationException e) { log.Exception(e.InnerException ?? e, $"{type.Name}.{m.Name}"); }
                 }
-        }
     }
 }
