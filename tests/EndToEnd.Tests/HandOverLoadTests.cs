@@ -15,8 +15,13 @@ public sealed class HandOverLoadTests : IDisposable
         catch (IOException) { }
     }
 
+    // The serializer's code emitter, and the HTTP, name-resolution, ping and network-information stacks, which work
+    // off the frame loop where the start needs them.
+    private static readonly string[] NotOnTheMainThread =
+        ["System.Reflection.Emit", "System.Net.Http", "System.Net.NameResolution", "System.Net.Ping", "System.Net.NetworkInformation"];
+
     [Fact]
-    public void The_start_up_emits_no_code_at_run_time()
+    public void The_main_thread_emits_no_code_and_loads_no_network_stack_before_the_hand_over()
     {
         var environment = new Dictionary<string, string>
         {
@@ -29,6 +34,7 @@ public sealed class HandOverLoadTests : IDisposable
 
         var loaded = AssemblyLoads.OnMainThreadBefore(output, HandOver);
         Assert.Contains("GameMain", loaded);
-        Assert.DoesNotContain(loaded, name => name.StartsWith("System.Reflection.Emit", StringComparison.Ordinal));
+        foreach (var prefix in NotOnTheMainThread)
+            Assert.DoesNotContain(loaded, name => name.StartsWith(prefix, StringComparison.Ordinal));
     }
 }

@@ -23,6 +23,7 @@ public sealed class AppInfo
         if (IsEditor) Platform = RuntimePlatform.Editor;
         DeviceModel = $"{RuntimeInformation.OSArchitecture} {Environment.MachineName}";
         OperatingSystemName = RuntimeInformation.OSDescription;
+        ReachabilityMonitor.Start();
     }
 
     public string ProductName { get; }
@@ -79,21 +80,7 @@ public sealed class AppInfo
         catch (System.ComponentModel.Win32Exception e) { EngineRuntime.Current?.Log.Warning($"Cannot open a link: {e.Message}"); }
     }
 
-    private static NetworkReachability DefaultReachability()
-    {
-        try
-        {
-            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus != System.Net.NetworkInformation.OperationalStatus.Up) continue;
-                if (nic.NetworkInterfaceType == System.Net.NetworkInformation.NetworkInterfaceType.Loopback) continue;
-                return nic.NetworkInterfaceType == System.Net.NetworkInformation.NetworkInterfaceType.Wwanpp
-                    ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.ReachableViaLocalAreaNetwork;
-            }
-        }
-        catch (System.Net.NetworkInformation.NetworkInformationException) { }
-        return NetworkReachability.NotReachable;
-    }
+    private static NetworkReachability DefaultReachability() => ReachabilityMonitor.Current;
 
     private static string DefaultPersistentPath(EngineOptions o)
     {

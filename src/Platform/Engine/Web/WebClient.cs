@@ -13,26 +13,33 @@ public sealed class WebClient
     public TimeSpan DefaultTimeout { get; set; }
 
     public Task<WebResponse> Get(string url, TimeSpan? timeout = null, CancellationToken cancellationToken = default) =>
-        Send(() => new HttpRequestMessage(HttpMethod.Get, url), timeout, cancellationToken);
+        Start(url, null, timeout ?? DefaultTimeout, cancellationToken);
 
     /// <summary>Posts the fields as an URL-encoded form, in the order given.</summary>
-    public Task<WebResponse> PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, CancellationToken cancellationToken = default)
-    {
-        var list = fields.ToList();
-        return Send(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(list) }, timeout, cancellationToken);
-    }
+    public Task<WebResponse> PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, CancellationToken cancellationToken = default) =>
+        Start(url, fields.ToList(), timeout ?? DefaultTimeout, cancellationToken);
 
-    private async Task<WebResponse> Send(Func<HttpRequestMessage> make, TimeSpan? timeout, CancellationToken cancellationToken)
+    // The request is made and sent on the thread pool, so the HTTP stack loads and starts up off the frame loop;
+    // the caller's await still resumes on its own thread.
+    private static Task<WebResponse> Start(string url, List<KeyValuePair<string, string>>? form, TimeSpan timeout, CancellationToken cancellationToken) =>
+        Task.Run(() => Send(url, form, timeout, cancellationToken), CancellationToken.None);
+
+    private static async Task<WebResponse> Send(string url, List<KeyValuePair<string, string>>? form, TimeSpan timeout, CancellationToken cancellationToken)
     {
         HttpRequestMessage request;
-        try { request = make(); }
+        try
+        {
+            request = form == null
+                ? new HttpRequestMessage(HttpMethod.Get, url)
+                : new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) };
+        }
         catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
         {
             return new WebResponse(WebResult.ConnectionError, 0, Array.Empty<byte>(), $"Bad URL: {e.Message}");
         }
         using var _ = request;
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timer.CancelAfter(timeout ?? DefaultTimeout);
+        timer.CancelAfter(timeout);
         HttpResponseMessage response;
         try
         {
