@@ -52,6 +52,11 @@ public sealed class GameStartScreenshotTests : IDisposable
         var output = Player(Content.RepositoryContent, "Scenes/Launch.json", shot, 240);
 
         Assert.Contains("App.Main: the game takes over", output);
+        // A windowed start prints the engine's own log lines only: nothing from the sound library or Raylib, with or
+        // without a sound card, and at most one line about sound.
+        Assert.All(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[(Info|Warning)\] ", line));
+        Assert.True(output.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, output);
         WindowShot.Inspect(shot, image =>
         {
             // The game's three tiles across the middle, on its dark background; the loading view is covered.

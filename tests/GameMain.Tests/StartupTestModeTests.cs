@@ -76,7 +76,8 @@ public sealed class StartupTestModeTests : IDisposable
 
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Assert.Equal(1, AppProbe.MainCalls);
-        Assert.True(rig.Logged(LogLevel.Info, Path.Combine(rig.Host.Runtime.App.PersistentDataPath, "Program", "DeveloperOptions")));
+        var markerPath = Path.Combine(rig.Host.Runtime.App.PersistentDataPath, "Program", "DeveloperOptions");
+        Assert.True(rig.Logged(LogLevel.Info, $"Developer test-mode marker {markerPath}: {(marker ? "present" : "absent")}"));
         Assert.Equal(marker ? new[] { serverError ? 500 : 404 } : Array.Empty<int>(), server.Requests.Select(r => r.StatusCode));
         Assert.Equal(marker, rig.Logs.Any(l => l.Level == LogLevel.Exception && l.Message.Contains("white list", StringComparison.Ordinal)));
         Assert.False(rig.Logged(LogLevel.Info, "Enable Test Mode"));

@@ -82,8 +82,9 @@ public sealed class StartupProcedure
         try
         {
             var marker = Path.Combine(Application.PersistentDataPath, "Program", "DeveloperOptions");
-            Debug.Log(marker);
-            if (!File.Exists(marker)) return;
+            var present = File.Exists(marker);
+            Debug.Log($"Developer test-mode marker {marker}: {(present ? "present, test mode is checked" : "absent")}");
+            if (!present) return;
 
             var setting = RequireUpdateSetting();
             var address = setting.GetResDownloadRootPath() + "/WhiteList.txt";

@@ -1,3 +1,4 @@
+using Platform.Engine.Hosting;
 using Platform.Engine.Logging;
 using Raylib_cs;
 
@@ -19,8 +20,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            AlsaErrors.Silence();
+            if (RaylibTrace.Quietly(static () =>
+                {
+                    Raylib.InitAudioDevice();
+                    return Raylib.IsAudioDeviceReady();
+                }))
+                return new RaylibAudioDevice();
             log?.Warning("No audio device could be opened; sound is silent.");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -29,7 +29,7 @@ public sealed class WindowHost : IDisposable
         if (!DisplayProbe.TryFind(out var reason))
             throw new InvalidOperationException(
                 $"No window could be opened: {reason}. On Linux without a display, run under xvfb-run, or use --headless.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibTrace.Level);
         var flags = ConfigFlags.Msaa4xHint;
         if (_window.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Engine.Hosting;
 using Platform.Engine.Logging;
 using Raylib_cs;
 
@@ -89,7 +90,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer, IDisposable
         foreach (var s in FontSizes)
             if (s >= pixelSize) { size = s; break; }
         if (font.Native.TryGetValue(size, out var cached)) return (Raylib_cs.Font)cached;
-        var loaded = Raylib.LoadFontFromMemory(".ttf", font.Data!, size, Codepoints, Codepoints.Length);
+        // Raylib warns when a glyph (an accented capital) overhangs the rasterised size; the atlas still holds it.
+        var loaded = RaylibTrace.Quietly(() => Raylib.LoadFontFromMemory(".ttf", font.Data!, size, Codepoints, Codepoints.Length));
         if (!Raylib.IsFontValid(loaded))
         {
             _log.Error($"Cannot load the font {font.SourcePath ?? "from memory"}; using the built-in one.");
