@@ -92,29 +92,21 @@ public sealed class HostTrustTests : IDisposable
         Assert.DoesNotContain(second, e => e.Level >= LogLevel.Error);
     }
 
-    [Fact]
-    public void A_manifest_changed_on_the_server_is_refused_because_its_signature_does_not_verify()
-    {
-        _served.ChangeOneByte(_served.ManifestFileName);
-        var log = StartOnce(refusal: "signature does not verify");
-        var line = Assert.Single(log, e => e.Message.Contains("signature does not verify", StringComparison.Ordinal)).Message;
-        Assert.StartsWith("Start-up: the manifest update", line);
-        Assert.Contains(_served.ManifestFileName, line);
-        AssertNoHandOver(log);
-        Assert.False(File.Exists(CachedFile(_served.ManifestFileName)));
-    }
+    public enum ServedFile { Manifest, CodeBundle }
 
-    [Fact]
-    public void A_bundle_changed_on_the_server_is_refused_with_a_line_naming_its_file()
+    [Theory]
+    [InlineData(ServedFile.Manifest, "signature does not verify", "Start-up: the manifest update")]
+    [InlineData(ServedFile.CodeBundle, "SHA-256 differs", "Start-up: the download of \"Base\"")]
+    public void A_file_changed_on_the_server_is_refused_with_a_line_naming_the_file_and_why(ServedFile which, string reason, string step)
     {
-        var code = _served.CodeBundle;
-        _served.ChangeOneByte(code.FileName);
-        var log = StartOnce(refusal: "SHA-256 differs");
-        var line = Assert.Single(log, e => e.Message.Contains("SHA-256 differs", StringComparison.Ordinal)).Message;
-        Assert.StartsWith("Start-up: the download of \"Base\"", line);
-        Assert.Contains(code.FileName, line);
+        var file = which == ServedFile.Manifest ? _served.ManifestFileName : _served.CodeBundle.FileName;
+        _served.ChangeOneByte(file);
+        var log = StartOnce(refusal: reason);
+        var line = Assert.Single(log, e => e.Message.Contains(reason, StringComparison.Ordinal)).Message;
+        Assert.StartsWith(step, line);
+        Assert.Contains(file, line);
         AssertNoHandOver(log);
-        Assert.False(File.Exists(CachedFile(code.FileName)));
+        Assert.False(File.Exists(CachedFile(file)));
     }
 
     [Fact]
