@@ -102,6 +102,26 @@ public sealed class StartupHostModeTests : IDisposable
         Assert.True(_rig.Logged(LogLevel.Info, $"Load metadata for Sup{_rig.Id}.Runtime.dll: Ok"));
         Assert.Equal(1, AppProbe.MainCalls);
         Assert.Equal(7, AppProbe.LibraryValue);
+
+        // Each retried failure leaves one line with the step, the file and the server's answer; repeats within
+        // seconds are not written again.
+        var failures = _rig.Logs.Where(l => l.Message.StartsWith("Start-up: ", StringComparison.Ordinal)).ToList();
+        if (failing == Failing.Nothing)
+        {
+            Assert.Empty(failures);
+            return;
+        }
+        var (step, file) = failing switch
+        {
+            Failing.VersionTwice => ("the version request", VersionFile),
+            Failing.ManifestOnce => ("the manifest update", ManifestFile),
+            _ => ("the download of \"Base\"", BundleFile),
+        };
+        var line = Assert.Single(failures);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith("Start-up: " + step, line.Message);
+        Assert.Contains(file, line.Message);
+        Assert.Contains("answered 500", line.Message);
     }
 
     [Fact]

@@ -261,6 +261,27 @@ public sealed class HostPackageTests
         Assert.False(File.Exists(Path.Combine(f.Root, "x")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAUsableKeyNoManifestIsFetchedOrAccepted(bool sourceFails)
+    {
+        using var f = new PackageFixture(builtinHasBase: false);
+        if (sourceFails) AssetSystem.TrustedManifestKeySource = () => throw new InvalidDataException("The setting K names the key file /x/key.pem, which does not exist.");
+        var server = f.StartServer();
+        var release = server.BaseUrl + "/Demo/Android/1.0.0/release";
+        var package = f.InitHost(release, release, trustFixtureKey: false);
+        var version = f.Run(package.RequestPackageVersionAsync(false));
+        Assert.Equal(OperationStatus.Succeeded, version.Status);
+
+        var update = f.Run(package.UpdatePackageManifestAsync(version.PackageVersion));
+
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains(sourceFails ? "/x/key.pem" : "No public key", update.Error);
+        Assert.Equal(0, server.CountRequests(".json") + server.CountRequests(".sig"));
+        Assert.Equal("", package.GetPackageVersion());
+    }
+
     [Fact]
     public void ABuiltInManifestWithAnUnsafeNameIsRefusedOffline()
     {

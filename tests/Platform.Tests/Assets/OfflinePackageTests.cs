@@ -20,6 +20,9 @@ public sealed class OfflinePackageTests
     public void BuiltInPackageLoadsInEveryStoredFormat(EEncryptionType encryption)
     {
         using var f = new PackageFixture(encryption);
+        // The built-in files are part of the install: they are read without the manifest key, usable or not.
+        var keyAsked = false;
+        AssetSystem.TrustedManifestKeySource = () => { keyAsked = true; throw new InvalidDataException("no key"); };
         var package = f.InitOffline();
         var version = f.Run(package.RequestPackageVersionAsync(false));
         Assert.Equal(OperationStatus.Succeeded, version.Status);
@@ -35,6 +38,7 @@ public sealed class OfflinePackageTests
         var sync = package.LoadAssetSync<TextAsset>("DLL_GameLogic.dll");
         Assert.True(sync.IsDone);
         Assert.Equal("pretend assembly", sync.GetAssetObject<TextAsset>()!.Text);
+        Assert.False(keyAsked);
 
         var async = package.LoadAssetAsync<Config>("config");
         Assert.False(async.IsDone);

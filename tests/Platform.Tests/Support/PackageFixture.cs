@@ -108,10 +108,10 @@ public sealed class PackageFixture : IDisposable
         return package;
     }
 
-    /// <summary>A host-mode package that trusts the fixture's key, unless a test set another.</summary>
-    public AssetPackage InitHost(string mainRoot, string fallbackRoot)
+    /// <summary>A host-mode package that trusts the fixture's key, unless a test set another or asks for none.</summary>
+    public AssetPackage InitHost(string mainRoot, string fallbackRoot, bool trustFixtureKey = true)
     {
-        AssetSystem.TrustedManifestKey ??= PublicKey;
+        if (trustFixtureKey) AssetSystem.TrustedManifestKey ??= PublicKey;
         var package = NewPackage();
         var remote = new TestRemote(mainRoot, fallbackRoot);
         var init = Run(package.InitializeAsync(new HostPlayModeParameters
