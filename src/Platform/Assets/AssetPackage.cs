@@ -172,7 +172,7 @@ public sealed class AssetPackage
         }
         // Without a usable key nothing downloaded could be trusted, so nothing is fetched.
         try { AssetSystem.RequireTrustedManifestKey(); }
-        catch (InvalidDataException e) { op.Fail($"The manifest of package '{PackageName}' version '{version}' is refused: {e.Message}"); yield break; }
+        catch (InvalidDataException e) { op.Fail($"The manifest of package '{PackageName}' version '{version}' is refused. {e.Message}"); yield break; }
         var fetchManifest = RemoteFetcher.GetBytes(_cache.RemoteServices, manifestName, null, timeout, CancellationToken.None);
         var signatureName = PackageFiles.SignatureFileName(PackageName, version);
         var fetchSignature = RemoteFetcher.GetBytes(_cache.RemoteServices, signatureName, null, timeout, CancellationToken.None);

@@ -81,7 +81,8 @@ public sealed class HostPackageTests
     }
 
     [Fact]
-    public void ACorruptRetryDoesNotSpoilAGoodCachedFile()
+    // A corrupt download over a good cached file is in RemoteFetcherTests; here the cache is cleared in between.
+    public void AfterAClearACorruptDownloadLeavesNoFileAndTheNextGoodOneIsKept()
     {
         using var f = new PackageFixture(builtinHasBase: false);
         var server = f.StartServer();
