@@ -54,6 +54,36 @@ public sealed class MemoryPoolTests : IDisposable
         }
     }
 
+    public sealed class ThirdFails : IMemory
+    {
+        public static int Made;
+
+        public ThirdFails()
+        {
+            if (++Made == 3) throw new InvalidOperationException("third constructor failed");
+        }
+
+        public void Clear()
+        {
+        }
+    }
+
+    // Its equality test uses the pool, as the double-release test runs it under the collection's lock.
+    public sealed class Reentrant : IMemory
+    {
+        public override bool Equals(object? obj)
+        {
+            MemoryPool.Release(new Reentrant());
+            return ReferenceEquals(this, obj);
+        }
+
+        public override int GetHashCode() => 0;
+
+        public void Clear()
+        {
+        }
+    }
+
     public sealed class Hooked : MemoryObject
     {
         public readonly List<string> Calls = new();
@@ -118,6 +148,17 @@ public sealed class MemoryPoolTests : IDisposable
         AssertCounts<Item>(unused: 2, usingCount: -1, acquire: 1, release: 2, add: 1, remove: 0);
     }
 
+    [Fact]
+    public void An_equality_test_that_uses_the_pool_is_refused_and_leaves_the_pool_usable()
+    {
+        MemoryPool.EnableStrictCheck = true;
+        var a = new Reentrant();
+        MemoryPool.Release(a);
+        Assert.Throws<LockRecursionException>(() => MemoryPool.Release(new Reentrant()));
+        AssertCounts<Reentrant>(unused: 1, usingCount: -1, acquire: 0, release: 1, add: 0, remove: 0);
+        Assert.Same(a, MemoryPool.Acquire<Reentrant>());
+    }
+
     public static TheoryData<Type?, string> StrictTypeErrors => new()
     {
         { null, "Memory type is invalid." },
@@ -175,6 +216,29 @@ public sealed class MemoryPoolTests : IDisposable
         MemoryPool.Add<Item>(add);
         MemoryPool.Remove<Item>(remove);
         AssertCounts<Item>(unused, 0, 0, 0, added, removed);
+    }
+
+    [Fact]
+    public void Add_counts_what_it_was_asked_for_and_queues_what_was_made_before_a_constructor_failed()
+    {
+        ThirdFails.Made = 0;
+        Assert.ThrowsAny<Exception>(() => MemoryPool.Add<ThirdFails>(5));
+        AssertCounts<ThirdFails>(unused: 2, usingCount: 0, acquire: 0, release: 0, add: 5, remove: 0);
+        ThirdFails.Made = 0;
+        Assert.Throws<InvalidOperationException>(() => MemoryPool.Add(typeof(ThirdFails), 4));
+        AssertCounts<ThirdFails>(unused: 4, usingCount: 0, acquire: 0, release: 0, add: 9, remove: 0);
+    }
+
+    [Fact]
+    public void A_release_after_clear_all_goes_to_the_new_collection_of_its_type()
+    {
+        var a = new Item();
+        MemoryPool.Release(a);
+        MemoryPool.Release(new Item());
+        MemoryPool.ClearAll();
+        MemoryPool.Release(a);
+        AssertCounts<Item>(unused: 1, usingCount: -1, acquire: 0, release: 1, add: 0, remove: 0);
+        Assert.Same(a, MemoryPool.Acquire<Item>());
     }
 
     [Fact]

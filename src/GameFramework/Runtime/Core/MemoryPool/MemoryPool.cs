@@ -14,6 +14,9 @@ public static partial class MemoryPool
     // Copy of the map for lookups without the lock; replaced under the lock whenever the map changes.
     private static volatile Dictionary<Type, MemoryCollection> _lookup = new();
 
+    // The collection that the last release went to: releases of one type in a row skip the map.
+    private static volatile MemoryCollection? _lastReleased;
+
     /// <summary>When on, the type forms check their type and a second release of a queued object is refused. Off by default.</summary>
     public static bool EnableStrictCheck = false;
 
@@ -63,7 +66,10 @@ public static partial class MemoryPool
         if (memory == null) throw new GameFrameworkException("Memory is invalid.");
         var memoryType = memory.GetType();
         InternalCheckMemoryType(memoryType);
-        GetMemoryCollection(memoryType).Release(memory);
+        var collection = _lastReleased;
+        if (collection == null || collection.MemoryType != memoryType || collection.IsDiscarded)
+            _lastReleased = collection = GetMemoryCollection(memoryType);
+        collection.Release(memory);
     }
 
     /// <summary>Creates count objects of T and queues them.</summary>
