@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Process start to the hand-over to the game's code, headless and offline, beside the start of a bare console program.
-/// The player is the shipped one, published to artifacts/player with the content beside it.
+/// The player is the shipped one, published to artifacts/player with the runtime and the content beside it, and
+/// started by its own launcher; the bare program by the dotnet host.
 /// Each invocation starts a fresh process with a fresh data folder, so nothing is warm but the disk cache.
 /// The clock stops when the marker line is read; the process's exit (some 40 ms of runtime shutdown even for the
 /// bare program) is outside the measurement, in the iteration's cleanup.
@@ -27,7 +28,7 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _player = Repository.Published("Player.dll");
+        _player = Repository.Published(OperatingSystem.IsWindows() ? "Player.exe" : "Player");
         _bare = Repository.Output("bench/BareConsole", "BareConsole.dll");
         _content = Path.Combine(Path.GetDirectoryName(_player)!, "content");
         _data = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
@@ -52,7 +53,7 @@ public class StartupBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void BareConsoleStart() => RunUntil(_bare, [], "ready");
+    public void BareConsoleStart() => RunUntil("dotnet", [_bare], "ready");
 
     [Benchmark]
     public void StartToAppMain()
@@ -62,16 +63,15 @@ public class StartupBenchmarks
     }
 
     // Starts the program and returns once it has written the marker; the process is ended in the cleanup.
-    private void RunUntil(string dll, string[] args, string marker)
+    private void RunUntil(string program, string[] args, string marker)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        var process = _running = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var process = _running = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)
             if (line.Contains(marker, StringComparison.Ordinal)) return;
-        throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without writing '{marker}'.");
+        throw new InvalidOperationException($"{program} {string.Join(' ', args)} ended without writing '{marker}'.");
     }
 }
