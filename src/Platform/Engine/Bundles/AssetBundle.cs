@@ -29,9 +29,8 @@ public sealed class AssetBundle : IDisposable
     private readonly bool _ownsStream;
     private readonly byte[]? _memory;
     private readonly long _dataStart;
-    private readonly int _readBufferSize;
 
-    private AssetBundle(string name, IReadOnlyList<BundleEntry> entries, Stream? stream, bool ownsStream, byte[]? memory, long dataStart, int readBufferSize)
+    private AssetBundle(string name, IReadOnlyList<BundleEntry> entries, Stream? stream, bool ownsStream, byte[]? memory, long dataStart)
     {
         Name = name;
         Entries = entries;
@@ -42,7 +41,6 @@ public sealed class AssetBundle : IDisposable
         _ownsStream = ownsStream;
         _memory = memory;
         _dataStart = dataStart;
-        _readBufferSize = readBufferSize;
     }
 
     /// <summary>The bundle's name: the file name it was opened from, or empty for a stream or memory.</summary>
@@ -82,7 +80,8 @@ public sealed class AssetBundle : IDisposable
 
     /// <summary>
     /// Opens a bundle from a seekable stream at its current position. The stream stays in use while the bundle
-    /// is loaded and is not closed by the bundle: its owner closes it. Reads go in blocks of the buffer size (0: a default).
+    /// is loaded and is not closed by the bundle: its owner closes it. The header, the table and the CRC check read in
+    /// blocks of the buffer size (0: a default); an asset's bytes are asked for all at once, straight into its array.
     /// </summary>
     public static AssetBundle LoadFromStream(Stream stream, uint crc = 0, uint managedReadBufferSize = 0)
     {
@@ -104,7 +103,7 @@ public sealed class AssetBundle : IDisposable
         ArgumentNullException.ThrowIfNull(binary);
         if (crc != 0) CheckCrc(binary, crc, "memory");
         var (entries, dataStart) = ReadTable(binary.AsSpan(), binary.Length, "memory");
-        return new AssetBundle("", entries, null, false, binary, dataStart, 0);
+        return new AssetBundle("", entries, null, false, binary, dataStart);
     }
 
     public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
@@ -133,7 +132,7 @@ public sealed class AssetBundle : IDisposable
         header.CopyTo(all, 0);
         ReadExactly(stream, all, HeaderSize, tableLength, bufferSize, what);
         var (entries, dataOffset) = ReadTable(all, available, what);
-        return new AssetBundle(name, entries, stream, ownsStream, null, start + dataOffset, bufferSize);
+        return new AssetBundle(name, entries, stream, ownsStream, null, start + dataOffset);
     }
 
     private static void ReadExactly(Stream stream, byte[] target, int offset, int count, int bufferSize, string what, string? asset = null)
@@ -225,7 +224,8 @@ public sealed class AssetBundle : IDisposable
                 return data;
             }
             _stream!.Position = _dataStart + entry.Offset;
-            ReadExactly(_stream, data, 0, data.Length, _readBufferSize, Name, entry.Name);
+            // The asset's own array is the buffer, so the stream is asked for all that is left and reads it in blocks of its choosing.
+            ReadExactly(_stream, data, 0, data.Length, data.Length, Name, entry.Name);
         }
         return data;
     }

@@ -96,6 +96,95 @@ public sealed class EncryptedBundleTests : IDisposable
         Assert.Equal(bundle, result.ToArray());
     }
 
+    [Theory]
+    [InlineData(FileAccess.Read, 1)]
+    [InlineData(FileAccess.Read, 2)]
+    [InlineData(FileAccess.Read, 3)]
+    [InlineData(FileAccess.ReadWrite, 4)]
+    public void BundleStreamReadsAndSeeksLikeAPlainFileStreamOverTheBundle(FileAccess access, int seed)
+    {
+        // Larger than the stream's read-ahead several times over, so reads and seeks cross its blocks.
+        var rng = new Random(seed);
+        var bundle = new byte[1_500_000 + rng.Next(0, 1000)];
+        rng.NextBytes(bundle);
+        var stored = Encrypt(new FileStreamEncryption(), bundle, "seek" + seed);
+        var plainPath = Path.Combine(_dir, "seek" + seed + ".built");
+        using var plain = new FileStream(plainPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = new BundleStream(stored, FileMode.Open, access, FileShare.Read);
+
+        void Read(int count, int offset, bool span)
+        {
+            var size = offset + count + 7;
+            var expected = new byte[size];
+            var actual = new byte[size];
+            Array.Fill(expected, (byte)0xEE);
+            Array.Fill(actual, (byte)0xEE);
+            var n = span ? stream.Read(actual.AsSpan(offset, count)) : stream.Read(actual, offset, count);
+            Assert.Equal(plain.Read(expected, offset, count), n);
+            Assert.Equal(expected, actual);
+        }
+        void Seek(long by, SeekOrigin origin)
+        {
+            var to = origin switch { SeekOrigin.Begin => by, SeekOrigin.Current => plain.Position + by, _ => bundle.Length + by };
+            if (to < 0)
+            {
+                Assert.Throws<IOException>(() => stream.Seek(by, origin));
+                Assert.Throws<IOException>(() => plain.Seek(by, origin));
+            }
+            else Assert.Equal(plain.Seek(by, origin), stream.Seek(by, origin));
+        }
+
+        // A read that ends exactly where the read-ahead does, one longer than the read-ahead, and a step back.
+        Read(1, 3, false);
+        Read(256 * 1024 - 1, 0, false);
+        Read(300_000, 5, false);
+        Seek(-1000, SeekOrigin.Current);
+        Read(2000, 1, true);
+        Assert.Equal(plain.Position, stream.Position);
+
+        for (var step = 0; step < 400; step++)
+        {
+            var op = rng.Next(0, 10);
+            if (op < 5)
+            {
+                var count = rng.Next(0, 4) switch { 0 => rng.Next(0, 3), 1 => rng.Next(1, 5000), 2 => 1024, _ => rng.Next(200_000, 700_000) };
+                Read(count, rng.Next(0, 40), span: op == 4);
+            }
+            else if (op == 5)
+            {
+                Assert.Equal(plain.ReadByte(), stream.ReadByte());
+            }
+            else if (op == 6)
+            {
+                var to = rng.Next(-10, bundle.Length + 100);
+                if (to < 0)
+                {
+                    Assert.Throws<ArgumentOutOfRangeException>(() => stream.Position = to);
+                    Assert.Throws<ArgumentOutOfRangeException>(() => plain.Position = to);
+                }
+                else
+                {
+                    stream.Position = to;
+                    plain.Position = to;
+                }
+            }
+            else
+            {
+                var origin = (SeekOrigin)rng.Next(0, 3);
+                var by = rng.Next(0, 4) switch
+                {
+                    0 => rng.Next(-300_000, 3000),
+                    1 => rng.Next(-bundle.Length, bundle.Length),
+                    2 => rng.Next(0, bundle.Length),
+                    _ => -plain.Position - 1,
+                };
+                if (origin == SeekOrigin.End && by > 0) by = rng.Next(0, 50);
+                Seek(by, origin);
+            }
+            Assert.Equal(plain.Position, stream.Position);
+        }
+    }
+
     [Fact]
     public void ScramblingTwiceGivesTheInputBack()
     {
@@ -103,7 +192,7 @@ public sealed class EncryptedBundleTests : IDisposable
         new Random(5).NextBytes(data);
         var copy = (byte[])data.Clone();
         BundleStream.Scramble(copy);
-        Assert.NotEqual(data, copy);
+        Assert.Equal(data.Select(b => (byte)(b ^ BundleStream.KEY)).ToArray(), copy);
         BundleStream.Scramble(copy);
         Assert.Equal(data, copy);
     }
