@@ -7,6 +7,9 @@ namespace Platform.Engine.Device;
 /// <summary>Application information and folders of a running engine.</summary>
 public sealed class AppInfo
 {
+    private string? _deviceModel;
+    private string? _operatingSystemName;
+
     internal AppInfo(EngineOptions options)
     {
         ProductName = options.ProductName;
@@ -21,8 +24,6 @@ public sealed class AppInfo
         Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
         if (IsEditor) Platform = RuntimePlatform.Editor;
-        DeviceModel = $"{RuntimeInformation.OSArchitecture} {Environment.MachineName}";
-        OperatingSystemName = RuntimeInformation.OSDescription;
         ReachabilityMonitor.Start();
     }
 
@@ -35,8 +36,9 @@ public sealed class AppInfo
     /// <summary>Culture name of the system's user-interface language, such as "en-US".</summary>
     public string SystemLanguage { get; }
 
-    public string DeviceModel { get; }
-    public string OperatingSystemName { get; }
+    // Asking the system for these takes milliseconds, and only the support link needs them: read on first use.
+    public string DeviceModel => _deviceModel ??= $"{RuntimeInformation.OSArchitecture} {Environment.MachineName}";
+    public string OperatingSystemName => _operatingSystemName ??= RuntimeInformation.OSDescription;
 
     /// <summary>Per-user folder for saved data; created on start.</summary>
     public string PersistentDataPath { get; }
