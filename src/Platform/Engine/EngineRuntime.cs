@@ -32,6 +32,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions options)
     {
         Options = options;
+        WarmUp.Start();
         Clock = options.Clock ?? new GameClock();
         App = new AppInfo(options);
         Log = new EngineLog(options.LogToConsole ? Console.Out : null, Path.Combine(App.PersistentDataPath, "Logs", "player.log"));
