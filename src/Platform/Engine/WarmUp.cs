@@ -1,5 +1,6 @@
 using System.Reflection.Metadata;
 using System.Text.Json;
+using Platform.Engine.Audio;
 using Platform.Engine.DataFiles;
 
 namespace Platform.Engine;
@@ -25,8 +26,12 @@ internal static class WarmUp
     {
         try
         {
-            var root = DataFileReader.ParseJsonObject("{ \"texts\": [ \"a\" ] }", "warm-up");
-            root["texts"].Deserialize(typeof(List<string>), DataFileJsonTypes.OptionsFor(typeof(WarmUp)));
+            var root = DataFileReader.ParseJsonObject(
+                "{ \"texts\": [ \"a\" ], \"groups\": [ { \"name\": \"a\", \"volume\": 1, \"children\": [] } ], \"mode\": \"Linear\" }", "warm-up");
+            var options = DataFileJsonTypes.OptionsFor(typeof(WarmUp));
+            root["texts"].Deserialize(typeof(List<string>), options);
+            root["groups"].Deserialize(typeof(AudioMixerGroupDefinition[]), options);
+            root["mode"].Deserialize(typeof(AudioRolloffMode), options);
             ReadOwnName();
         }
         catch (Exception)

@@ -10,5 +10,6 @@ namespace Platform.Engine.DataFiles;
 [JsonSerializable(typeof(string[]))]
 [JsonSerializable(typeof(AudioMixerGroupDefinition[]))]
 [JsonSerializable(typeof(AudioMixerParameterDefinition[]))]
+[JsonSerializable(typeof(AudioRolloffMode))]
 [JsonSerializable(typeof(Color))]
 internal sealed partial class DataFileJsonContext : JsonSerializerContext;
