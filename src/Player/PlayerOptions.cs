@@ -41,7 +41,7 @@ internal sealed record PlayerOptions
         {
             var arg = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
-            int Count(int min) => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min
+            int Count(int min) => int.TryParse(Value(), NumberStyles.None, NumberFormatInfo.InvariantInfo, out var n) && n >= min
                 ? n : throw new ArgumentException($"{arg} needs a whole number of at least {min}, not '{args[i]}'.");
             o = arg switch
             {
@@ -56,7 +56,7 @@ internal sealed record PlayerOptions
                 "--height" => o with { Height = Count(100) },
                 "--splash-seconds" => o with
                 {
-                    SplashSeconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0
+                    SplashSeconds = float.TryParse(Value(), NumberStyles.Float, NumberFormatInfo.InvariantInfo, out var s) && s >= 0
                         ? s : throw new ArgumentException($"{arg} needs a number of seconds, not '{args[i]}'."),
                 },
                 "--help" or "-h" => o with { Help = true },

@@ -12,6 +12,9 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        WarmUp.Start();
+        // Looked up on a thread of its own while the engine starts: reading the metadata takes a while the first time.
+        var hooks = Task.Factory.StartNew(() => RunOnLoadAttribute.Find(GameAssemblies()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         PlayerOptions options;
         try { options = PlayerOptions.Parse(args); }
         catch (ArgumentException e)
@@ -27,20 +30,21 @@ internal static class Program
         }
 
         if (FindContent(options) is not { } content) return 2;
+        WarmUp.PrepareScene(FirstScene(content, options));
         var engine = new EngineOptions { ContentPath = content, PersistentDataPath = options.DataPath };
-        return options.Headless ? RunHeadless(options, engine) : RunWindow(options, engine);
+        return options.Headless ? RunHeadless(options, engine, hooks) : RunWindow(options, engine, hooks);
     }
 
-    private static int RunHeadless(PlayerOptions options, EngineOptions engine)
+    private static int RunHeadless(PlayerOptions options, EngineOptions engine, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
     {
         using var host = new HeadlessHost(engine);
-        if (!Start(host.Runtime, options)) return 2;
+        if (!Start(host.Runtime, options, hooks)) return 2;
         var frames = options.Frames ?? 1;
         for (var i = 0; i < frames && !host.Runtime.QuitRequested; i++) host.Step();
         return 0;
     }
 
-    private static int RunWindow(PlayerOptions options, EngineOptions engine)
+    private static int RunWindow(PlayerOptions options, EngineOptions engine, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
     {
         WindowHost host;
         try
@@ -59,7 +63,7 @@ internal static class Program
         }
         using (host)
         {
-            if (!Start(host.Runtime, options)) return 2;
+            if (!Start(host.Runtime, options, hooks)) return 2;
             if (options.ScreenshotPath == null)
             {
                 host.Run(options.Frames);
@@ -95,12 +99,11 @@ internal static class Program
     }
 
     /// <summary>Load-time hooks and the first scene; false, with the reason printed, when the scene cannot load.</summary>
-    private static bool Start(EngineRuntime runtime, PlayerOptions options)
+    private static bool Start(EngineRuntime runtime, PlayerOptions options, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
     {
-        var assemblies = GameAssemblies();
-        RunOnLoadAttribute.RunAll(LoadStage.BeforeSplashScreen, assemblies, runtime.Log);
-        var scene = options.Scene ?? PlayerOptions.DefaultScene;
-        var full = Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(runtime.App.ContentPath, scene));
+        var found = hooks.GetAwaiter().GetResult();
+        RunOnLoadAttribute.Run(LoadStage.BeforeSplashScreen, found, runtime.Log);
+        var full = FirstScene(runtime.App.ContentPath, options);
         if (!File.Exists(full))
         {
             Console.Error.WriteLine($"The first scene '{full}' does not exist; name another with --scene PATH or another content folder with --content DIR.");
@@ -112,8 +115,14 @@ internal static class Program
             Console.Error.WriteLine($"The first scene cannot be loaded: {e.Message}");
             return false;
         }
-        RunOnLoadAttribute.RunAll(LoadStage.AfterSceneLoad, assemblies, runtime.Log);
+        RunOnLoadAttribute.Run(LoadStage.AfterSceneLoad, found, runtime.Log);
         return true;
+    }
+
+    private static string FirstScene(string content, PlayerOptions options)
+    {
+        var scene = options.Scene ?? PlayerOptions.DefaultScene;
+        return Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(content, scene));
     }
 
     /// <summary>The assemblies whose load-time hooks run: the engine, the framework and the start-up shell.</summary>

@@ -33,7 +33,9 @@ public sealed class HandOverLoadTests : IDisposable
         Assert.True(exitCode == 0, output);
 
         var loaded = AssemblyLoads.OnMainThreadBefore(output, HandOver);
-        Assert.Contains("GameMain", loaded);
+        // The recording itself works: the engine is loaded on the main thread (the shell's assemblies may be loaded
+        // first by the threads that read ahead).
+        Assert.Contains("Platform", loaded);
         foreach (var prefix in NotOnTheMainThread)
             Assert.DoesNotContain(loaded, name => name.StartsWith(prefix, StringComparison.Ordinal));
     }

@@ -1,49 +1,93 @@
-using System.Reflection.Metadata;
+using System.Globalization;
 using System.Text.Json;
+using Platform.CodeLoading;
 using Platform.Engine.Audio;
 using Platform.Engine.DataFiles;
+using Platform.Engine.Scenes;
 
 namespace Platform.Engine;
 
 /// <summary>
-/// The first read of a data-file value through the serializer and the first look at assembly metadata each make the
-/// runtime load and set up a good deal once per process: milliseconds that the main thread would otherwise spend in the
-/// first scene's load and in the hand-over to the game's code.
-/// Started with the first engine, this does them on the thread pool, in the order the start needs them, while the
-/// main thread builds the engine. It reads nothing from disk and changes no state anyone sees.
+/// Much of a start is the runtime setting things up on their first use, once per process: the console's writer, the
+/// thread pool, the serializer's first read, the collation data, the first look at assembly metadata, each type of the
+/// first scene. Started first thing, this does them on threads of their own, in the order the main thread needs them,
+/// while the main thread reads its options and builds the engine. It changes no state anyone sees.
 /// </summary>
-internal static class WarmUp
+public static class WarmUp
 {
+    private static readonly object Gate = new();
     private static int _started;
+    private static bool _parsed;
+    private static string? _firstScene;
 
+    /// <summary>Starts the warm-up once per process; the player calls it first thing, every engine again.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        Task.Run(Run);
+        // Threads of their own, as starting the thread pool is one of the things done here; the main thread starts
+        // one, which starts the others.
+        Run("Warm-up: console", () =>
+        {
+            Run("Warm-up: serializer", Serializer);
+            Run("Warm-up: value reading", ValueReading);
+            Run("Warm-up: code loading", CodeLoading);
+            _ = Console.Out;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        });
     }
 
-    private static void Run()
+    // The first parse sets up the most; the first scene, when the player names it meanwhile, is read right after.
+    private static void Serializer()
     {
-        try
+        try { _ = DataFileReader.ParseJsonObject("{ \"a\": [ \"b\", 1, true, null ] }", "warm-up"); }
+        catch (Exception) { }
+        string? scene;
+        lock (Gate)
         {
-            var root = DataFileReader.ParseJsonObject(
-                "{ \"texts\": [ \"a\" ], \"groups\": [ { \"name\": \"a\", \"volume\": 1, \"children\": [] } ], \"mode\": \"Linear\" }", "warm-up");
-            var options = DataFileJsonTypes.OptionsFor(typeof(WarmUp));
-            root["texts"].Deserialize(typeof(List<string>), options);
-            root["groups"].Deserialize(typeof(AudioMixerGroupDefinition[]), options);
-            root["mode"].Deserialize(typeof(AudioRolloffMode), options);
-            ReadOwnName();
+            _parsed = true;
+            scene = _firstScene;
         }
+        if (scene != null) SceneManager.Prepare(scene);
+    }
+
+    private static void ValueReading()
+    {
+        var options = DataFileJsonTypes.OptionsFor(typeof(WarmUp));
+        JsonSerializer.Deserialize("[ \"a\" ]"u8, typeof(List<string>), options);
+        JsonSerializer.Deserialize("[ { \"name\": \"a\", \"volume\": 1, \"children\": [] } ]"u8, typeof(AudioMixerGroupDefinition[]), options);
+        JsonSerializer.Deserialize("\"Linear\""u8, typeof(AudioRolloffMode), options);
+    }
+
+    // The hand-over reads the identity of each code image, and binding a reference of the downloadable code compares
+    // assembly names without regard to case and culture, whose first use loads the collation data.
+    private static void CodeLoading()
+    {
+        if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
+        CultureInfo.InvariantCulture.CompareInfo.Compare("warm-up", "WARM-UP", CompareOptions.IgnoreCase);
+    }
+
+    /// <summary>
+    /// Reads the first scene ahead of its load (<see cref="SceneManager.Prepare"/>), once the serializer's first parse
+    /// is done; its load waits for that.
+    /// </summary>
+    public static void PrepareScene(string fullPath)
+    {
+        lock (Gate)
+        {
+            if (_firstScene != null) return;
+            _firstScene = fullPath;
+            SceneManager.ExpectPrepared(fullPath);
+            if (!_parsed && Volatile.Read(ref _started) != 0) return;
+        }
+        Run("Warm-up: first scene", () => SceneManager.Prepare(fullPath));
+    }
+
+    private static void Run(string name, Action work) => new Thread(() =>
+    {
+        try { work(); }
         catch (Exception)
         {
             // Only a head start: whatever fails here fails again, and is reported, where it is needed.
         }
-    }
-
-    private static unsafe void ReadOwnName()
-    {
-        if (!typeof(WarmUp).Assembly.TryGetRawMetadata(out var blob, out var length)) return;
-        var reader = new MetadataReader(blob, length);
-        _ = reader.GetString(reader.GetAssemblyDefinition().Name);
-    }
+    }) { IsBackground = true, Name = name }.Start();
 }

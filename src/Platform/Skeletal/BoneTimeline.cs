@@ -10,7 +10,7 @@ public sealed class BoneTimeline
         if (keys.Count == 0) throw new ArgumentException("A timeline needs at least one key.", nameof(keys));
         BoneIndex = boneIndex;
         Property = property;
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        _keys = SortedByTime(keys);
     }
 
     public int BoneIndex { get; }
@@ -32,6 +32,21 @@ public sealed class BoneTimeline
             return (a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
         }
         return (_keys[^1].X, _keys[^1].Y);
+    }
+
+    // A stable insertion sort: keys come nearly always in order, and a generic sort over the key type would be
+    // compiled at the first skeleton's load.
+    private static Keyframe[] SortedByTime(IReadOnlyList<Keyframe> keys)
+    {
+        var sorted = new Keyframe[keys.Count];
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            var key = keys[i];
+            var j = i;
+            for (; j > 0 && sorted[j - 1].Time.CompareTo(key.Time) > 0; j--) sorted[j] = sorted[j - 1];
+            sorted[j] = key;
+        }
+        return sorted;
     }
 
     internal void Apply(Skeleton skeleton, float time)
