@@ -33,6 +33,21 @@ internal sealed record PlayerOptions
     public float SplashSeconds { get; init; } = 1f;
     public bool Help { get; init; }
 
+    // Digits only, as NumberStyles.None reads them: the runtime's number parser costs milliseconds on its first use.
+    private static bool TryParseDigits(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0) return false;
+        foreach (var c in text)
+        {
+            if (c is < '0' or > '9') return false;
+            var digit = c - '0';
+            if (value > (int.MaxValue - digit) / 10) return false;
+            value = value * 10 + digit;
+        }
+        return true;
+    }
+
     /// <summary>Reads the arguments; a wrong one raises <see cref="ArgumentException"/> naming it.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
     {
@@ -41,7 +56,7 @@ internal sealed record PlayerOptions
         {
             var arg = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
-            int Count(int min) => int.TryParse(Value(), NumberStyles.None, NumberFormatInfo.InvariantInfo, out var n) && n >= min
+            int Count(int min) => TryParseDigits(Value(), out var n) && n >= min
                 ? n : throw new ArgumentException($"{arg} needs a whole number of at least {min}, not '{args[i]}'.");
             o = arg switch
             {

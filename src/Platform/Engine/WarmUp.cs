@@ -9,9 +9,10 @@ namespace Platform.Engine;
 
 /// <summary>
 /// Much of a start is the runtime setting things up on their first use, once per process: the console's writer, the
-/// thread pool, the serializer's first read, the collation data, the first look at assembly metadata, each type of the
-/// first scene. Started first thing, this does them on threads of their own, in the order the main thread needs them,
-/// while the main thread reads its options and builds the engine. It changes no state anyone sees.
+/// thread pool, the serializer's first parse and first reads, the culture and collation data, the first look at a code
+/// image. Started first thing, this does them on threads of their own while the main thread reads its options and
+/// builds the engine, and then reads the first scene ahead of its load (<see cref="PrepareScene"/>). It changes no
+/// state anyone sees.
 /// </summary>
 public static class WarmUp
 {
@@ -30,7 +31,7 @@ public static class WarmUp
         {
             Run("Warm-up: serializer", Serializer);
             Run("Warm-up: value reading", ValueReading);
-            Run("Warm-up: code loading", CodeLoading);
+            Run("Warm-up: culture", Culture);
             _ = Console.Out;
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
         });
@@ -58,12 +59,14 @@ public static class WarmUp
         JsonSerializer.Deserialize("\"Linear\""u8, typeof(AudioRolloffMode), options);
     }
 
-    // The hand-over reads the identity of each code image, and binding a reference of the downloadable code compares
-    // assembly names without regard to case and culture, whose first use loads the collation data.
-    private static void CodeLoading()
+    // The engine reads the user's language first thing, which loads the culture data. Binding a reference of the
+    // downloadable code compares assembly names without regard to case and culture, which loads the collation data,
+    // and the hand-over reads the identity of each code image.
+    private static void Culture()
     {
-        if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
+        _ = CultureInfo.CurrentUICulture.Name;
         CultureInfo.InvariantCulture.CompareInfo.Compare("warm-up", "WARM-UP", CompareOptions.IgnoreCase);
+        if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class EngineLog : IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {message}";
+        var line = $"{Clock(DateTime.UtcNow)} [{level}] {message}";
         lock (_gate)
         {
             if (level >= LogLevel.Error) (_console == Console.Out ? Console.Error : _console)?.WriteLine(line);
@@ -46,6 +46,27 @@ public sealed class EngineLog : IDisposable
             _file?.WriteLine(line);
         }
         Written?.Invoke(level, message);
+    }
+
+    // HH:mm:ss.fff, written out: the culture's date formatting costs milliseconds on its first use, at start.
+    private static string Clock(DateTime t) => string.Create(12, t, static (span, t) =>
+    {
+        Two(span, t.Hour);
+        span[2] = ':';
+        Two(span[3..], t.Minute);
+        span[5] = ':';
+        Two(span[6..], t.Second);
+        span[8] = '.';
+        var ms = t.Millisecond;
+        span[9] = (char)('0' + ms / 100);
+        span[10] = (char)('0' + ms / 10 % 10);
+        span[11] = (char)('0' + ms % 10);
+    });
+
+    private static void Two(Span<char> span, int value)
+    {
+        span[0] = (char)('0' + value / 10);
+        span[1] = (char)('0' + value % 10);
     }
 
     public void Dispose()

@@ -103,8 +103,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// Reads a scene file and its fragments and settings assets ahead of its load, on any thread, and sets up each
-    /// component type's first read (<see cref="DataFileReader.Prepare"/>). The load finds the files
-    /// read, if unchanged, and the types ready; a load of this file that starts meanwhile waits for it.
+    /// component type's first read (<see cref="DataFileReader.Prepare"/>). The load takes the documents read, where the
+    /// files are unchanged, and finds the types set up; a load of this file that starts before it is read waits for that.
     /// Builds nothing and never throws: the load itself reports whatever is wrong with the files.
     /// </summary>
     public static void Prepare(string fullPath)
@@ -114,8 +114,11 @@ public sealed class SceneManager
         try
         {
             if (DataFileReader.ReadEarly(fullPath) is not { } read) return;
-            PrepareObjects(read.Root["objects"], Path.GetDirectoryName(fullPath)!, 0);
+            // The load takes the document as soon as it is read; the types are set up on a copy, alongside the load.
+            var copy = read.Root.DeepClone();
             DataFileReader.Offer(fullPath, read);
+            preparation.Done.Set();
+            PrepareObjects(copy["objects"], Path.GetDirectoryName(fullPath)!, 0);
         }
         catch (Exception)
         {
@@ -127,7 +130,7 @@ public sealed class SceneManager
         }
     }
 
-    // A load of the file being prepared waits for it, at most as long as reading the files should ever take.
+    // A load of the file being prepared waits for its document, at most as long as reading it should ever take.
     private static void AwaitPrepared(string fullPath)
     {
         if (Volatile.Read(ref _preparing) is not { } preparing || preparing.Path != fullPath) return;
