@@ -13,8 +13,6 @@ internal static class Program
     private static int Main(string[] args)
     {
         WarmUp.Start();
-        // Looked up on a thread of its own while the engine starts: reading the metadata takes a while the first time.
-        var hooks = Task.Factory.StartNew(() => RunOnLoadAttribute.Find(GameAssemblies()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         PlayerOptions options;
         try { options = PlayerOptions.Parse(args); }
         catch (ArgumentException e)
@@ -30,21 +28,20 @@ internal static class Program
         }
 
         if (FindContent(options) is not { } content) return 2;
-        WarmUp.PrepareScene(FirstScene(content, options));
         var engine = new EngineOptions { ContentPath = content, PersistentDataPath = options.DataPath };
-        return options.Headless ? RunHeadless(options, engine, hooks) : RunWindow(options, engine, hooks);
+        return options.Headless ? RunHeadless(options, engine) : RunWindow(options, engine);
     }
 
-    private static int RunHeadless(PlayerOptions options, EngineOptions engine, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
+    private static int RunHeadless(PlayerOptions options, EngineOptions engine)
     {
         using var host = new HeadlessHost(engine);
-        if (!Start(host.Runtime, options, hooks)) return 2;
+        if (!Start(host.Runtime, options)) return 2;
         var frames = options.Frames ?? 1;
         for (var i = 0; i < frames && !host.Runtime.QuitRequested; i++) host.Step();
         return 0;
     }
 
-    private static int RunWindow(PlayerOptions options, EngineOptions engine, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
+    private static int RunWindow(PlayerOptions options, EngineOptions engine)
     {
         WindowHost host;
         try
@@ -63,7 +60,7 @@ internal static class Program
         }
         using (host)
         {
-            if (!Start(host.Runtime, options, hooks)) return 2;
+            if (!Start(host.Runtime, options)) return 2;
             if (options.ScreenshotPath == null)
             {
                 host.Run(options.Frames);
@@ -99,11 +96,12 @@ internal static class Program
     }
 
     /// <summary>Load-time hooks and the first scene; false, with the reason printed, when the scene cannot load.</summary>
-    private static bool Start(EngineRuntime runtime, PlayerOptions options, Task<IReadOnlyList<(LoadStage, MethodInfo)>> hooks)
+    private static bool Start(EngineRuntime runtime, PlayerOptions options)
     {
-        var found = hooks.GetAwaiter().GetResult();
-        RunOnLoadAttribute.Run(LoadStage.BeforeSplashScreen, found, runtime.Log);
-        var full = FirstScene(runtime.App.ContentPath, options);
+        var assemblies = GameAssemblies();
+        RunOnLoadAttribute.RunAll(LoadStage.BeforeSplashScreen, assemblies, runtime.Log);
+        var scene = options.Scene ?? PlayerOptions.DefaultScene;
+        var full = Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(runtime.App.ContentPath, scene));
         if (!File.Exists(full))
         {
             Console.Error.WriteLine($"The first scene '{full}' does not exist; name another with --scene PATH or another content folder with --content DIR.");
@@ -115,14 +113,8 @@ internal static class Program
             Console.Error.WriteLine($"The first scene cannot be loaded: {e.Message}");
             return false;
         }
-        RunOnLoadAttribute.Run(LoadStage.AfterSceneLoad, found, runtime.Log);
+        RunOnLoadAttribute.RunAll(LoadStage.AfterSceneLoad, assemblies, runtime.Log);
         return true;
-    }
-
-    private static string FirstScene(string content, PlayerOptions options)
-    {
-        var scene = options.Scene ?? PlayerOptions.DefaultScene;
-        return Path.GetFullPath(Path.IsPathRooted(scene) ? scene : Path.Combine(content, scene));
     }
 
     /// <summary>The assemblies whose load-time hooks run: the engine, the framework and the start-up shell.</summary>

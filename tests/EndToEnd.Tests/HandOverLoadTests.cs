@@ -33,9 +33,7 @@ public sealed class HandOverLoadTests : IDisposable
         Assert.True(exitCode == 0, output);
 
         var loaded = AssemblyLoads.OnMainThreadBefore(output, HandOver);
-        // The recording itself works: the engine is loaded on the main thread (the shell's assemblies may be loaded
-        // first by the threads that read ahead).
-        Assert.Contains("Platform", loaded);
+        Assert.Contains("GameMain", loaded);
         foreach (var prefix in NotOnTheMainThread)
             Assert.DoesNotContain(loaded, name => name.StartsWith(prefix, StringComparison.Ordinal));
     }

@@ -1,25 +1,25 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
+using Platform.Assets.Manifest;
 using Platform.CodeLoading;
 using Platform.Engine.Audio;
 using Platform.Engine.DataFiles;
 using Platform.Engine.Scenes;
+using Platform.Skeletal;
 
 namespace Platform.Engine;
 
 /// <summary>
 /// Much of a start is the runtime setting things up on their first use, once per process: the console's writer, the
-/// thread pool, the serializer's first parse and first reads, the culture and collation data, the first look at a code
-/// image. Started first thing, this does them on threads of their own while the main thread reads its options and
-/// builds the engine, and then reads the first scene ahead of its load (<see cref="PrepareScene"/>). It changes no
-/// state anyone sees.
+/// thread pool, the serializer's first reads, the culture and collation data, attribute metadata, the first look at a
+/// code image, and the first use of the engine's own readers. Started first thing, this does them on threads of their
+/// own, side by side, while the main thread reads its options, builds the engine and loads the first scene. It reads
+/// nothing but the engine's own assembly and changes no state anyone sees.
 /// </summary>
 public static class WarmUp
 {
-    private static readonly object Gate = new();
     private static int _started;
-    private static bool _parsed;
-    private static string? _firstScene;
 
     /// <summary>Starts the warm-up once per process; the player calls it first thing, every engine again.</summary>
     public static void Start()
@@ -30,28 +30,18 @@ public static class WarmUp
         Run("Warm-up: console", () =>
         {
             Run("Warm-up: serializer", Serializer);
-            Run("Warm-up: value reading", ValueReading);
             Run("Warm-up: culture", Culture);
+            Run("Warm-up: metadata", Metadata);
+            Run("Warm-up: skeleton", Skeleton);
+            Run("Warm-up: manifest", Manifest);
+            Run("Warm-up: files and text", FilesAndText);
             _ = Console.Out;
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
         });
     }
 
-    // The first parse sets up the most; the first scene, when the player names it meanwhile, is read right after.
+    // The first reads of data-file values set up the serializer's reading, its metadata and its converters.
     private static void Serializer()
-    {
-        try { _ = DataFileReader.ParseJsonObject("{ \"a\": [ \"b\", 1, true, null ] }", "warm-up"); }
-        catch (Exception) { }
-        string? scene;
-        lock (Gate)
-        {
-            _parsed = true;
-            scene = _firstScene;
-        }
-        if (scene != null) SceneManager.Prepare(scene);
-    }
-
-    private static void ValueReading()
     {
         var options = DataFileJsonTypes.OptionsFor(typeof(WarmUp));
         JsonSerializer.Deserialize("[ \"a\" ]"u8, typeof(List<string>), options);
@@ -69,20 +59,31 @@ public static class WarmUp
         if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
     }
 
-    /// <summary>
-    /// Reads the first scene ahead of its load (<see cref="SceneManager.Prepare"/>), once the serializer's first parse
-    /// is done; its load waits for that.
-    /// </summary>
-    public static void PrepareScene(string fullPath)
+    // Load-time hooks are found through assembly and method attributes, the first read of each costing milliseconds.
+    private static void Metadata()
     {
-        lock (Gate)
-        {
-            if (_firstScene != null) return;
-            _firstScene = fullPath;
-            SceneManager.ExpectPrepared(fullPath);
-            if (!_parsed && Volatile.Read(ref _started) != 0) return;
-        }
-        Run("Warm-up: first scene", () => SceneManager.Prepare(fullPath));
+        _ = typeof(WarmUp).Assembly.GetCustomAttributes<RunOnLoadTypeAttribute>().ToList();
+        foreach (var m in typeof(SceneManager).GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            _ = m.GetCustomAttribute<RunOnLoadAttribute>();
+    }
+
+    // The loading view's skeleton, the built-in manifest, the content folder's files, the first formatted log lines and
+    // the server addresses: each the first of its kind in the process, read here from throwaway input.
+    private static void Skeleton() => SkeletonData.Parse(
+        """{ "bones": [ { "name": "root" } ], "animations": { "a": { "bones": { "root": { "rotate": [ { "time": 0, "value": 0 } ] } } } } }""", "warm-up");
+
+    private static void Manifest()
+    {
+        var bundle = new ManifestBundle { Name = "b", FileName = "b.bundle", Size = 1, Sha256 = new string('0', 64), Tags = ["t"] };
+        var manifest = new PackageManifest { PackageName = "p", PackageVersion = "1", Bundles = [bundle], Assets = [new ManifestAsset { Location = "a", Path = "a", Kind = "k", Bundle = "b" }] };
+        PackageManifest.Parse(manifest.ToBytes(), "warm-up");
+    }
+
+    private static void FilesAndText()
+    {
+        foreach (var _ in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.none")) { }
+        _ = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2:0.00}", 1, 2L, 3f);
+        _ = new Uri("http://127.0.0.1:1/a?b=c");
     }
 
     private static void Run(string name, Action work) => new Thread(() =>

@@ -33,11 +33,7 @@ internal sealed class DataFileReader
         AllowDuplicateProperties = false,
     };
 
-    // How deep settings assets that name settings assets are read ahead; a load itself goes as deep as they go.
-    private const int MaxAssetNesting = 4;
-
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
-    private static readonly ConcurrentDictionary<string, (JsonObject Root, FileStamp Stamp)> ReadAhead = new(StringComparer.Ordinal);
 
     private readonly string _file;
     private readonly string _folder;
@@ -96,32 +92,8 @@ internal sealed class DataFileReader
     /// Reads a data file whose top level is a JSON object (see <see cref="DocumentOptions"/>); a file that is not
     /// fails with a <see cref="DataFileException"/> naming it as <paramref name="shownAs"/>.
     /// </summary>
-    public static JsonObject ReadJsonObject(string fullPath, string shownAs)
-    {
-        if (ReadAhead.TryRemove(fullPath, out var ahead) && ahead.Stamp == FileStamp.Of(fullPath)) return ahead.Root;
-        return ParseJsonObject(System.IO.File.ReadAllText(fullPath), shownAs);
-    }
-
-    /// <summary>
-    /// Reads and parses a data file on any thread ahead of its use: null when that fails (the read where it is used
-    /// then meets and reports the fault). <see cref="Offer"/> hands the result to that read.
-    /// </summary>
-    internal static (JsonObject Root, FileStamp Stamp)? ReadEarly(string fullPath)
-    {
-        try
-        {
-            // The stamp is taken first: a write during the read changes it, and the read where it is used reads again.
-            var stamp = FileStamp.Of(fullPath);
-            return (ParseJsonObject(System.IO.File.ReadAllText(fullPath), fullPath), stamp);
-        }
-        catch (Exception) { return null; }
-    }
-
-    /// <summary>
-    /// Lets the next <see cref="ReadJsonObject"/> of the file take a document read early, once, if the file is as it
-    /// was read. Whoever offers a document no longer touches it.
-    /// </summary>
-    internal static void Offer(string fullPath, (JsonObject Root, FileStamp Stamp) read) => ReadAhead[fullPath] = read;
+    public static JsonObject ReadJsonObject(string fullPath, string shownAs) =>
+        ParseJsonObject(System.IO.File.ReadAllText(fullPath), shownAs);
 
     /// <summary>Parses data-file text as <see cref="ReadJsonObject"/> does; <paramref name="shownAs"/> names it in errors.</summary>
     public static JsonObject ParseJsonObject(string json, string shownAs)
@@ -201,39 +173,6 @@ internal sealed class DataFileReader
         }
         return map;
     });
-
-    /// <summary>
-    /// Sets up, ahead of a load and on any thread, what reading the given fields into a <paramref name="type"/> needs the
-    /// first time: its editor fields and the serializer's reading of their values, and the same for the settings assets
-    /// the fields name, whose files it reads early (<see cref="ReadEarly"/>). Creates no object of the type and never throws.
-    /// </summary>
-    public static void Prepare(Type type, JsonObject? fields, string folder, int depth = 0)
-    {
-        try
-        {
-            var known = EditorFields(type);
-            if (fields == null) return;
-            foreach (var (key, node) in fields)
-            {
-                if (!known.TryGetValue(key, out var field)) continue;
-                var ft = field.FieldType;
-                if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(Texture) || ft == typeof(Font)) continue;
-                if (typeof(SettingsAsset).IsAssignableFrom(ft))
-                {
-                    if (depth < MaxAssetNesting && node is JsonValue v && v.TryGetValue<string>(out var path))
-                        SettingsAsset.Prepare(System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, path)), ft, depth + 1);
-                    continue;
-                }
-                if (node == null || FieldValueReader.TryRead(node, ft, out _)) continue;
-                // Read into nothing: the serializer sets up each type on the way at its first read.
-                node.Deserialize(ft, DataFileJsonTypes.OptionsFor(field.DeclaringType!));
-            }
-        }
-        catch (Exception)
-        {
-            // Only a head start: the load itself meets and reports whatever is wrong.
-        }
-    }
 
     /// <summary>Sets the fields; references to scene objects resolve in <see cref="ResolveReferences"/>.</summary>
     public void Fill(object target, JsonObject? fields, string objectPath)

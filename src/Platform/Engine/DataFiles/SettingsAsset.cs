@@ -42,16 +42,6 @@ public abstract class SettingsAsset
         return asset;
     }
 
-    /// <summary>Reads the asset file ahead of its load and sets up reading its fields; see <see cref="DataFileReader.Prepare"/>.</summary>
-    internal static void Prepare(string full, Type expected, int depth)
-    {
-        if (DataFileReader.ReadEarly(full) is not { } read) return;
-        var type = DataFileReader.ReadText(read.Root, "type", full, null) is { } name ? DataFileReader.ResolveType(name) : expected;
-        if (type != null && expected.IsAssignableFrom(type) && !type.IsAbstract)
-            DataFileReader.Prepare(type, DataFileReader.ReadSection<JsonObject>(read.Root, "fields", full, null), System.IO.Path.GetDirectoryName(full)!, depth);
-        DataFileReader.Offer(full, read);
-    }
-
     /// <summary>Called after the fields are set.</summary>
     protected virtual void OnLoaded() { }
 }

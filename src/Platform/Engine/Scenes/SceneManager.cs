@@ -19,8 +19,6 @@ public sealed class SceneManager
     /// <summary>How many objects one scene file may make, those of its fragments included.</summary>
     public const int MaxObjectsPerScene = 20_000;
 
-    private static Preparation? _preparing;
-
     private readonly EngineRuntime _runtime;
     private readonly List<Scene> _scenes = new();
 
@@ -66,7 +64,6 @@ public sealed class SceneManager
     {
         var full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(_runtime.App.ContentPath, path));
         if (!File.Exists(full)) throw new DataFileException(path, null, null, "the scene file does not exist");
-        AwaitPrepared(full);
         var root = DataFileReader.ReadJsonObject(full, path);
 
         var scene = new Scene(DataFileReader.ReadText(root, "name", full, null) ?? Path.GetFileNameWithoutExtension(full), full);
@@ -94,82 +91,6 @@ public sealed class SceneManager
         _runtime.OnSceneBuilt(built);
         SceneLoaded?.Invoke(scene);
         return scene;
-    }
-
-    /// <summary>
-    /// Says that <see cref="Prepare"/> is about to run for the file, so that a load of it that starts first waits for it.
-    /// </summary>
-    public static void ExpectPrepared(string fullPath) => Interlocked.Exchange(ref _preparing, new Preparation(fullPath));
-
-    /// <summary>
-    /// Reads a scene file and its fragments and settings assets ahead of its load, on any thread, and sets up each
-    /// component type's first read (<see cref="DataFileReader.Prepare"/>). The load takes the documents read, where the
-    /// files are unchanged, and finds the types set up; a load of this file that starts before it is read waits for that.
-    /// Builds nothing and never throws: the load itself reports whatever is wrong with the files.
-    /// </summary>
-    public static void Prepare(string fullPath)
-    {
-        var preparation = Volatile.Read(ref _preparing) is { } expected && expected.Path == fullPath ? expected : new Preparation(fullPath);
-        Interlocked.Exchange(ref _preparing, preparation);
-        try
-        {
-            if (DataFileReader.ReadEarly(fullPath) is not { } read) return;
-            // The load takes the document as soon as it is read; the types are set up on a copy, alongside the load.
-            var copy = read.Root.DeepClone();
-            DataFileReader.Offer(fullPath, read);
-            preparation.Done.Set();
-            PrepareObjects(copy["objects"], Path.GetDirectoryName(fullPath)!, 0);
-        }
-        catch (Exception)
-        {
-            // Only a head start.
-        }
-        finally
-        {
-            preparation.Done.Set();
-        }
-    }
-
-    // A load of the file being prepared waits for its document, at most as long as reading it should ever take.
-    private static void AwaitPrepared(string fullPath)
-    {
-        if (Volatile.Read(ref _preparing) is not { } preparing || preparing.Path != fullPath) return;
-        preparing.Done.Wait(TimeSpan.FromSeconds(5));
-        Interlocked.CompareExchange(ref _preparing, null, preparing);
-    }
-
-    private sealed class Preparation(string path)
-    {
-        public string Path { get; } = path;
-        public ManualResetEventSlim Done { get; } = new();
-    }
-
-    private static void PrepareObjects(JsonNode? node, string folder, int depth)
-    {
-        if (node is JsonArray list)
-        {
-            foreach (var item in list) PrepareObjects(item, folder, depth);
-            return;
-        }
-        if (node is not JsonObject o) return;
-        if (o["include"] is JsonValue include && include.TryGetValue<string>(out var relative))
-        {
-            var full = Path.GetFullPath(Path.Combine(folder, relative));
-            if (depth < MaxIncludeDepth && DataFileReader.ReadEarly(full) is { } read)
-            {
-                PrepareObjects(read.Root, Path.GetDirectoryName(full)!, depth + 1);
-                DataFileReader.Offer(full, read);
-            }
-            return;
-        }
-        if (o["components"] is JsonArray components)
-            foreach (var c in components)
-            {
-                if (c is not JsonObject entry || entry["type"] is not JsonValue name || !name.TryGetValue<string>(out var typeName)) continue;
-                if (DataFileReader.ResolveType(typeName) is not { } type || !typeof(Component).IsAssignableFrom(type)) continue;
-                DataFileReader.Prepare(type, entry["fields"] as JsonObject, folder);
-            }
-        PrepareObjects(o["children"], folder, depth);
     }
 
     private void BuildObject(JsonNode? node, SceneObject? parent, Scene scene, DataFileReader reader, List<Component> built, List<SceneObject> kept)
