@@ -59,10 +59,12 @@ public static class WarmUp
         if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
     }
 
-    // Load-time hooks are found through assembly and method attributes, the first read of each costing milliseconds.
+    // Load-time hooks are found through assembly and method attributes, and scene components by type name: the first
+    // read of each costs milliseconds.
     private static void Metadata()
     {
         _ = typeof(WarmUp).Assembly.GetCustomAttributes<RunOnLoadTypeAttribute>().ToList();
+        _ = DataFileReader.ResolveType("Platform.Engine.Scenes.SceneObject");
         foreach (var m in typeof(SceneManager).GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             _ = m.GetCustomAttribute<RunOnLoadAttribute>();
     }
