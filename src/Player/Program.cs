@@ -12,7 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        WarmUp.Start();
+        WarmUp.Start(GameAssemblyNames);
         PlayerOptions options;
         try { options = PlayerOptions.Parse(args); }
         catch (ArgumentException e)
@@ -117,11 +117,14 @@ internal static class Program
         return true;
     }
 
+    /// <summary>The framework and the start-up shell, beside the engine.</summary>
+    private static readonly string[] GameAssemblyNames = ["GameFramework", "GameMain"];
+
     /// <summary>The assemblies whose load-time hooks run: the engine, the framework and the start-up shell.</summary>
     private static Assembly[] GameAssemblies()
     {
         var list = new List<Assembly> { typeof(EngineRuntime).Assembly };
-        foreach (var name in new[] { "GameFramework", "GameMain" })
+        foreach (var name in GameAssemblyNames)
         {
             try { list.Add(Assembly.Load(name)); }
             catch (FileNotFoundException) { }

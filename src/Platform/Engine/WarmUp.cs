@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Platform.Assets.Manifest;
 using Platform.CodeLoading;
 using Platform.Engine.Audio;
@@ -21,8 +22,11 @@ public static class WarmUp
 {
     private static int _started;
 
-    /// <summary>Starts the warm-up once per process; the player calls it first thing, every engine again.</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts the warm-up once per process; the player calls it first thing, every engine again. The assemblies named
+    /// are those whose data-file metadata the first scene reads: they are loaded, and that metadata built, here.
+    /// </summary>
+    public static void Start(params string[] dataFileAssemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         // Threads of their own, as starting the thread pool is one of the things done here; the main thread starts
@@ -35,6 +39,7 @@ public static class WarmUp
             Run("Warm-up: skeleton", Skeleton);
             Run("Warm-up: manifest", Manifest);
             Run("Warm-up: files and text", FilesAndText);
+            if (dataFileAssemblies.Length > 0) Run("Warm-up: data files", () => DataFiles(dataFileAssemblies));
             _ = Console.Out;
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
         });
@@ -80,6 +85,30 @@ public static class WarmUp
         var manifest = new PackageManifest { PackageName = "p", PackageVersion = "1", Bundles = [bundle], Assets = [new ManifestAsset { Location = "a", Path = "a", Kind = "k", Bundle = "b" }] };
         PackageManifest.Parse(manifest.ToBytes(), "warm-up");
     }
+
+    // Each assembly's serializer options, and the metadata of every type its data-file context lists.
+    private static void DataFiles(string[] assemblyNames)
+    {
+        foreach (var name in assemblyNames)
+        {
+            var assembly = Assembly.Load(name);
+            if (assembly.GetCustomAttribute<DataFileJsonAttribute>()?.ResolverType is not { } context) continue;
+            var options = DataFileJsonTypes.OptionsFor(context);
+            foreach (var listed in context.GetCustomAttributesData())
+            {
+                if (listed.AttributeType != typeof(JsonSerializableAttribute) || listed.ConstructorArguments[0].Value is not Type type) continue;
+                options.GetTypeInfo(type);
+                if (ElementOf(type) is not { } element) continue;
+                options.GetTypeInfo(element);
+                JsonSerializer.Deserialize("[]"u8, type, options);
+            }
+        }
+    }
+
+    private static Type? ElementOf(Type type) =>
+        type.IsArray ? type.GetElementType()
+        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
+        : null;
 
     private static void FilesAndText()
     {

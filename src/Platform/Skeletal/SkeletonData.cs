@@ -158,7 +158,7 @@ public sealed class SkeletonData
         {
             var value = node[field];
             if (value == null) return fallback;
-            if (value is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)) return (float)d;
+            if (FieldValueReader.TryRead(value, typeof(double), out var d) && double.IsFinite((double)d!)) return (float)(double)d!;
             throw Fail(where, field, $"expected a number, found {value.ToJsonString()}");
         }
 

@@ -123,7 +123,7 @@ internal sealed class DataFileReader
     {
         var node = entry[key];
         if (node == null) return absent;
-        if (node is JsonValue v && v.TryGetValue<bool>(out var flag)) return flag;
+        if (FieldValueReader.TryRead(node, typeof(bool), out var flag)) return (bool)flag!;
         throw new DataFileException(file, objectPath, key, $"expected true or false, found {node.ToJsonString()}");
     }
 

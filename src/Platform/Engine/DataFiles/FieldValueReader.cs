@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Platform.Engine.UI;
@@ -24,17 +25,37 @@ internal static class FieldValueReader
         if (type == typeof(Vector2)) return TryReadVector(node, 2, out value);
         if (type == typeof(Vector3)) return TryReadVector(node, 3, out value);
         if (node is not JsonValue v) return false;
-        if (type == typeof(string)) return Box(v.TryGetValue<string>(out var s), s, out value);
-        if (type == typeof(bool)) return Box(v.TryGetValue<bool>(out var b), b, out value);
-        if (type == typeof(int)) return Box(v.TryGetValue<int>(out var i), i, out value);
-        if (type == typeof(long)) return Box(v.TryGetValue<long>(out var l), l, out value);
-        if (type == typeof(float)) return Box(v.TryGetValue<float>(out var f), f, out value);
-        if (type == typeof(double)) return Box(v.TryGetValue<double>(out var d), d, out value);
-        if (type == typeof(Color))
-            return v.TryGetValue<string>(out var hex) && ColorJsonConverter.TryParseHex(hex, out var c) && Box(true, c, out value);
-        if (type.IsEnum && v.TryGetValue<string>(out var name) && EnumNames.GetOrAdd(type, ReadEnumNames) is { } names && names.Contains(name))
+        // Values parsed from a file hold their element; one made in code is written out and read back.
+        if (!v.TryGetValue<object>(out var raw) || raw is not JsonElement element)
         {
-            value = Enum.Parse(type, name);
+            using var document = JsonDocument.Parse(v.ToJsonString());
+            element = document.RootElement.Clone();
+        }
+        return TryRead(element, type, out value);
+    }
+
+    // Read as the node's own typed reads read an element. Those reads are generic over the value type and not compiled
+    // ahead of time, so going through the element spares compiling one for each type at start.
+    private static bool TryRead(JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        var kind = e.ValueKind;
+        if (type == typeof(string)) return Box(kind == JsonValueKind.String, kind == JsonValueKind.String ? e.GetString() : null, out value);
+        if (type == typeof(bool)) return Box(kind is JsonValueKind.True or JsonValueKind.False, kind == JsonValueKind.True, out value);
+        if (kind == JsonValueKind.Number)
+        {
+            if (type == typeof(int)) return Box(e.TryGetInt32(out var i), i, out value);
+            if (type == typeof(long)) return Box(e.TryGetInt64(out var l), l, out value);
+            if (type == typeof(float)) return Box(e.TryGetSingle(out var f), f, out value);
+            if (type == typeof(double)) return Box(e.TryGetDouble(out var d), d, out value);
+            return false;
+        }
+        if (kind != JsonValueKind.String) return false;
+        var text = e.GetString()!;
+        if (type == typeof(Color)) return ColorJsonConverter.TryParseHex(text, out var c) && Box(true, c, out value);
+        if (type.IsEnum && EnumNames.GetOrAdd(type, ReadEnumNames) is { } names && names.Contains(text))
+        {
+            value = Enum.Parse(type, text);
             return true;
         }
         return false;
@@ -57,8 +78,8 @@ internal static class FieldValueReader
         foreach (var (key, item) in o)
         {
             var i = key.Length == 1 ? "xyz".IndexOf(char.ToLowerInvariant(key[0])) : -1;
-            if (i < 0 || i >= size || (seen & (1 << i)) != 0 || item is not JsonValue v || !v.TryGetValue<float>(out var n)) return false;
-            c[i] = n;
+            if (i < 0 || i >= size || (seen & (1 << i)) != 0 || item is null || !TryRead(item, typeof(float), out var n)) return false;
+            c[i] = (float)n!;
             seen |= 1 << i;
         }
         value = size == 2 ? new Vector2(c[0], c[1]) : new Vector3(c[0], c[1], c[2]);

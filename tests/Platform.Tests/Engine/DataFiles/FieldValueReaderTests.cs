@@ -67,6 +67,26 @@ public sealed class FieldValueReaderTests
     }
 
     [Fact]
+    public void A_value_made_in_code_is_read_as_its_text_is_read()
+    {
+        (JsonNode Node, Type Type, object Expected)[] cases =
+        [
+            (JsonValue.Create("text"), typeof(string), "text"),
+            (JsonValue.Create(true), typeof(bool), true),
+            (JsonValue.Create(7), typeof(int), 7),
+            (JsonValue.Create(0.5f), typeof(float), 0.5f),
+            (JsonValue.Create("MiddleCenter"), typeof(TextAlignment), TextAlignment.MiddleCenter),
+            (new JsonObject { ["x"] = 1, ["y"] = 2 }, typeof(Vector2), new Vector2(1, 2)),
+        ];
+        foreach (var (node, type, expected) in cases)
+        {
+            Assert.True(FieldValueReader.TryRead(node, type, out var value), $"{type.Name} from {node.ToJsonString()}");
+            Assert.Equal(expected, value);
+        }
+        Assert.False(FieldValueReader.TryRead(JsonValue.Create(7), typeof(string), out _));
+    }
+
+    [Fact]
     public void A_data_file_sets_fields_of_every_kind()
     {
         var target = new FieldKinds();
