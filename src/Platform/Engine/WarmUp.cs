@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Platform.Assets.Manifest;
 using Platform.CodeLoading;
@@ -64,10 +65,11 @@ public static class WarmUp
         if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
     }
 
-    // Load-time hooks are found through assembly and method attributes, and scene components by type name: the first
-    // read of each costs milliseconds.
+    // Load-time hooks are found through assembly and method attributes, scene components by type name, and enum
+    // values by their members' names: the first read of each costs milliseconds.
     private static void Metadata()
     {
+        FieldValueReader.TryRead(JsonNode.Parse("\"Linear\"")!, typeof(AudioRolloffMode), out _);
         _ = typeof(WarmUp).Assembly.GetCustomAttributes<RunOnLoadTypeAttribute>().ToList();
         _ = DataFileReader.ResolveType("Platform.Engine.Scenes.SceneObject");
         foreach (var m in typeof(SceneManager).GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))

@@ -10,8 +10,8 @@ namespace Platform.Engine.DataFiles;
 
 /// <summary>
 /// Reads the plain values that make up most of a data file (text, flags, numbers, enum names, vectors, colour
-/// texts) straight from the parsed JSON, which spares the serializer building its metadata for each such type on
-/// first use. It takes only values the serializer reads the same way; anything else, bad values included, is
+/// texts, lists of texts) straight from the parsed JSON, which spares the serializer building its metadata for each
+/// such type on first use. It takes only values the serializer reads the same way; anything else, bad values included, is
 /// left to the serializer, so what is accepted and how a fault is reported stay the same.
 /// </summary>
 internal static class FieldValueReader
@@ -24,6 +24,7 @@ internal static class FieldValueReader
         value = null;
         if (type == typeof(Vector2)) return TryReadVector(node, 2, out value);
         if (type == typeof(Vector3)) return TryReadVector(node, 3, out value);
+        if (type == typeof(List<string>) || type == typeof(string[])) return TryReadTexts(node, type, out value);
         if (node is not JsonValue v) return false;
         // Values parsed from a file hold their element; one made in code is written out and read back.
         if (!v.TryGetValue<object>(out var raw) || raw is not JsonElement element)
@@ -83,6 +84,21 @@ internal static class FieldValueReader
             seen |= 1 << i;
         }
         value = size == 2 ? new Vector2(c[0], c[1]) : new Vector3(c[0], c[1], c[2]);
+        return true;
+    }
+
+    // An array of texts only; a null or any other item is left to the serializer.
+    private static bool TryReadTexts(JsonNode node, Type type, out object? value)
+    {
+        value = null;
+        if (node is not JsonArray a) return false;
+        var texts = new List<string>(a.Count);
+        foreach (var item in a)
+        {
+            if (item is not JsonValue v || !TryRead(v, typeof(string), out var text)) return false;
+            texts.Add((string)text!);
+        }
+        value = type == typeof(string[]) ? texts.ToArray() : texts;
         return true;
     }
 

@@ -54,7 +54,13 @@ public sealed class FieldValueReaderTests
         { typeof(Color), "\"#12345\"", false },
         { typeof(Color), "\"#GGGGGG\"", false },
         { typeof(Color), "[1, 0, 0]", false },
-        { typeof(List<string>), """["a"]""", false },
+        { typeof(List<string>), """["a", ""]""", true },
+        { typeof(List<string>), "[]", true },
+        { typeof(string[]), """["a", "b"]""", true },
+        { typeof(List<string>), """["a", null]""", false },
+        { typeof(List<string>), """["a", 1]""", false },
+        { typeof(string[]), """{ "a": "b" }""", false },
+        { typeof(List<int>), "[1]", false },
     };
 
     [Theory]
