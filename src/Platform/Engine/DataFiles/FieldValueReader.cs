@@ -10,14 +10,17 @@ namespace Platform.Engine.DataFiles;
 
 /// <summary>
 /// Reads the plain values that make up most of a data file (text, flags, numbers, enum names, vectors, colour
-/// texts, lists of texts) straight from the parsed JSON, which spares the serializer building its metadata for each
-/// such type on first use. It takes only values the serializer reads the same way; anything else, bad values included, is
-/// left to the serializer, so what is accepted and how a fault is reported stay the same.
+/// texts, lists of texts and of plain records) straight from the parsed JSON, which spares the serializer building
+/// its metadata for each such type on first use. It takes only values the serializer reads the same way; anything
+/// else, bad values included, is left to the serializer, so what is accepted and how a fault is reported stay the same.
 /// </summary>
 internal static class FieldValueReader
 {
     // Enum names exactly as the serializer's string-enum converter matches them; null where members are renamed.
     private static readonly ConcurrentDictionary<Type, HashSet<string>?> EnumNames = new();
+
+    // The fields a record's keys name, without regard to case; null where the type is no plain record.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>?> RecordFields = new();
 
     public static bool TryRead(JsonNode node, Type type, out object? value)
     {
@@ -25,6 +28,7 @@ internal static class FieldValueReader
         if (type == typeof(Vector2)) return TryReadVector(node, 2, out value);
         if (type == typeof(Vector3)) return TryReadVector(node, 3, out value);
         if (type == typeof(List<string>) || type == typeof(string[])) return TryReadTexts(node, type, out value);
+        if (RecordListElement(type) is { } record) return TryReadRecords(node, type, record, out value);
         if (node is not JsonValue v) return false;
         // Values parsed from a file hold their element; one made in code is written out and read back.
         if (!v.TryGetValue<object>(out var raw) || raw is not JsonElement element)
@@ -101,6 +105,73 @@ internal static class FieldValueReader
         value = type == typeof(string[]) ? texts.ToArray() : texts;
         return true;
     }
+
+    private static Type? RecordListElement(Type type)
+    {
+        var element = type.IsArray && type.GetArrayRank() == 1 ? type.GetElementType()
+            : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
+            : null;
+        return element != null && RecordFields.GetOrAdd(element, ReadRecordFields) != null ? element : null;
+    }
+
+    // An array of objects, each key naming a field of the record once and each value one read here; a null, an
+    // unknown key or any value not read here leaves the whole list to the serializer.
+    private static bool TryReadRecords(JsonNode node, Type type, Type record, out object? value)
+    {
+        value = null;
+        if (node is not JsonArray a) return false;
+        var fields = RecordFields[record]!;
+        var items = new object[a.Count];
+        var seen = new HashSet<FieldInfo>();
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (a[i] is not JsonObject o) return false;
+            var item = Activator.CreateInstance(record)!;
+            seen.Clear();
+            foreach (var (key, member) in o)
+            {
+                if (member is null || !fields.TryGetValue(key, out var field) || !seen.Add(field) || !TryRead(member, field.FieldType, out var read)) return false;
+                field.SetValue(item, read);
+            }
+            items[i] = item;
+        }
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(record, items.Length);
+            items.CopyTo(array, 0);
+            value = array;
+        }
+        else
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+            foreach (var item in items) list.Add(item);
+            value = list;
+        }
+        return true;
+    }
+
+    // A plain record: a sealed class made with a public constructor without parameters, of nothing but fields, that
+    // carries no serializer attribute but on fields it includes. Its fields are the public ones and those marked to
+    // be included, none read-only; where the serializer would read the type otherwise, it is no plain record.
+    private static Dictionary<string, FieldInfo>? ReadRecordFields(Type type)
+    {
+        if (!type.IsClass || !type.IsSealed || type.IsGenericType || type.BaseType != typeof(object) || type.GetConstructor(Type.EmptyTypes) == null) return null;
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(type) || HasSerializerAttribute(type)) return null;
+        if (type.GetProperties(BindingFlags.Instance | BindingFlags.Public).Any(p => p.SetMethod?.IsPublic == true)) return null;
+        var fields = new Dictionary<string, FieldInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var included = f.IsDefined(typeof(JsonIncludeAttribute), false);
+            if (!f.IsPublic && !included) continue;
+            if (f.IsInitOnly || f.GetCustomAttributes(false).Any(x => x is not JsonIncludeAttribute && IsSerializerAttribute(x))) return null;
+            if (!fields.TryAdd(f.Name, f)) return null;
+        }
+        return fields;
+    }
+
+    private static bool HasSerializerAttribute(Type type) => type.GetCustomAttributes(true).Any(IsSerializerAttribute);
+
+    private static bool IsSerializerAttribute(object attribute) => attribute.GetType().Namespace == typeof(JsonIncludeAttribute).Namespace;
 
     private static HashSet<string>? ReadEnumNames(Type type)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Platform.Engine.DataFiles;
 using Platform.Engine.UI;
 using Platform.Tests.Support;
@@ -61,7 +62,52 @@ public sealed class FieldValueReaderTests
         { typeof(List<string>), """["a", 1]""", false },
         { typeof(string[]), """{ "a": "b" }""", false },
         { typeof(List<int>), "[1]", false },
+        { typeof(Step[]), """[ { "_name": "a", "Speed": 2, "Align": "LowerRight", "Next": [ { "_name": "b" } ] }, {} ]""", true },
+        { typeof(List<Step>), """[ { "speed": 0.5, "NEXT": [] } ]""", true },
+        { typeof(Step[]), "[]", true },
+        { typeof(Step[]), """[ { "Speed": 1, "speed": 2 } ]""", false },
+        { typeof(Step[]), """[ { "Other": 1 } ]""", false },
+        { typeof(Step[]), """[ { "Label": "x" } ]""", false },
+        { typeof(Step[]), """[ { "_name": null } ]""", false },
+        { typeof(Step[]), """[ { "Speed": "fast" } ]""", false },
+        { typeof(Step[]), "[ null ]", false },
+        { typeof(Step[]), """{ "Speed": 1 }""", false },
+        { typeof(WithSetter[]), """[ { "A": 1 } ]""", false },
+        { typeof(Unsealed[]), """[ { "A": 1 } ]""", false },
+        { typeof(Renamed[]), """[ { "a": 1 } ]""", false },
+        { typeof(Fixed[]), """[ { "A": 1 } ]""", false },
     };
+
+    // A list of records: fields public or marked to be included, each set only where its key is given.
+    public sealed class Step
+    {
+        [JsonInclude] internal string? _name;
+        public float Speed = 1f;
+        public TextAlignment Align;
+        public Step[]? Next;
+        public string? Label => _name;
+    }
+
+    public sealed class WithSetter
+    {
+        public int A;
+        public int B { get; set; }
+    }
+
+    public class Unsealed
+    {
+        public int A;
+    }
+
+    public sealed class Renamed
+    {
+        [JsonPropertyName("a")] public int A;
+    }
+
+    public sealed class Fixed
+    {
+        public readonly int A;
+    }
 
     [Theory]
     [MemberData(nameof(Values))]
@@ -69,7 +115,13 @@ public sealed class FieldValueReaderTests
     {
         var node = JsonNode.Parse(json)!;
         Assert.Equal(direct, FieldValueReader.TryRead(node, type, out var value));
-        if (direct) Assert.Equal(node.Deserialize(type, DataFileReader.ValueOptions), value);
+        if (!direct) return;
+        var expected = node.Deserialize(type, DataFileReader.ValueOptions);
+        // Lists are compared by what they hold, written out.
+        if (type.IsArray || type.IsGenericType)
+            Assert.Equal(JsonSerializer.Serialize(expected, type, DataFileReader.ValueOptions), JsonSerializer.Serialize(value, type, DataFileReader.ValueOptions));
+        else Assert.Equal(expected, value);
+        Assert.IsType(type, value);
     }
 
     [Fact]
