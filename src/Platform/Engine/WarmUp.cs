@@ -46,7 +46,9 @@ public static class WarmUp
         });
     }
 
-    // The first reads of data-file values set up the serializer's reading, its metadata and its converters.
+    // The serializer's first reads set up its reading, its metadata and its converters: the built-in manifest goes
+    // through it, and so does any data-file value not read straight from its document. Measured, dropping this and the
+    // data-file warm-up left the start no faster.
     private static void Serializer()
     {
         var options = DataFileJsonTypes.OptionsFor(typeof(WarmUp));

@@ -166,6 +166,8 @@ public sealed class SkeletonData
         {
             var value = node[field];
             if (value == null) return Color.White;
+            // A colour text is read straight away; any other form, and a bad one, goes to the serializer's reading.
+            if (FieldValueReader.TryRead(value, typeof(Color), out var read)) return (Color)read!;
             try
             {
                 return value.Deserialize(DataFileJsonContext.Default.Color);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine.DataFiles;
+using Platform.Engine.UI;
 using Platform.Skeletal;
 
 namespace Platform.Tests.Skeletal;
@@ -109,6 +110,23 @@ public sealed class AnimationStateTests
         Assert.Throws<ArgumentOutOfRangeException>(() => state.Update(-0.1f));
     }
 
+    [Fact]
+    public void A_slot_colour_is_read_as_a_text_an_array_or_an_object()
+    {
+        (string Json, Color Expected)[] cases =
+        [
+            ("\"#FF000080\"", Color.FromBytes(255, 0, 0, 128)),
+            ("\"00FF00\"", Color.FromBytes(0, 255, 0, 255)),
+            ("[ 0, 0, 1 ]", new Color(0, 0, 1, 1)),
+            ("""{ "r": 1, "a": 0.5 }""", new Color(1, 0, 0, 0.5f)),
+        ];
+        foreach (var (json, expected) in cases)
+        {
+            var data = SkeletonData.Parse($$"""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": {{json}} } ] }""", "Colour.json");
+            Assert.Equal(expected, data.Slots[0].Color);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "bones": [ { "name": "a", "parent": "b" }, { "name": "b" } ] }""", "'bones[0]', field 'parent'")]
     [InlineData("""{ "bones": [ { "name": "a" }, { "name": "a" } ] }""", "a second bone is named 'a'")]
@@ -116,6 +134,8 @@ public sealed class AnimationStateTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "rotate": [ { "time": -1 } ] } } } } }""", "must not be negative")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "width": "wide" } ] }""", "field 'width'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "b" } ] }""", "no bone 'b'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": "#12345" } ] }""", "field 'color'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": [ 1 ] } ] }""", "field 'color'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "b": { "rotate": [ { "time": 0 } ] } } } } }""", "no bone 'b'")]
     [InlineData("""{ "bones": [ """, "invalid JSON")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": {}, "x": {} } }""", "Duplicate property 'x'")]
