@@ -33,7 +33,8 @@ public sealed class HandOverLoadTests : IDisposable
         Assert.True(exitCode == 0, output);
 
         var loaded = AssemblyLoads.OnMainThreadBefore(output, HandOver);
-        Assert.Contains("GameMain", loaded);
+        // The engine is loaded by the main thread before it starts any other: the watch sees the main thread's loads.
+        Assert.Contains("Platform", loaded);
         foreach (var prefix in NotOnTheMainThread)
             Assert.DoesNotContain(loaded, name => name.StartsWith(prefix, StringComparison.Ordinal));
     }

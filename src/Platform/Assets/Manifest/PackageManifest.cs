@@ -48,10 +48,13 @@ public sealed class PackageManifest
     public static PackageManifest Parse(byte[] bytes, string what)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        PackageManifest? manifest;
-        try { manifest = JsonSerializer.Deserialize(bytes, ManifestJsonContext.Default.PackageManifest); }
-        catch (JsonException e) { throw new InvalidDataException($"Manifest '{what}' is not valid JSON: {e.Message}", e); }
-        if (manifest == null) throw new InvalidDataException($"Manifest '{what}' is empty.");
+        var manifest = ManifestReader.TryRead(bytes);
+        if (manifest == null)
+        {
+            try { manifest = JsonSerializer.Deserialize(bytes, ManifestJsonContext.Default.PackageManifest); }
+            catch (JsonException e) { throw new InvalidDataException($"Manifest '{what}' is not valid JSON: {e.Message}", e); }
+            if (manifest == null) throw new InvalidDataException($"Manifest '{what}' is empty.");
+        }
         manifest.Validate(what);
         return manifest;
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Platform.Assets.Manifest;
 
 namespace Platform.Tests.Assets.Manifest;
@@ -12,6 +13,60 @@ public sealed class PackageManifestTests
 
     private static PackageManifest Parse(params string[] bundles) => PackageManifest.Parse(
         Encoding.UTF8.GetBytes($$"""{"format":1,"package":"P","version":"1","bundles":[{{string.Join(",", bundles)}}]}"""), "m.json");
+
+    private static readonly PackageManifest Written = new()
+    {
+        PackageName = "P", PackageVersion = "v1", Encryption = "FileStream",
+        Bundles =
+        [
+            new ManifestBundle { Name = "a", FileName = "a_1.bundle", Size = 5_000_000_000, Sha256 = Hash, Tags = ["Base", "x"], Dependencies = ["b"] },
+            new ManifestBundle { Name = "b", FileName = "b_2.bundle", Size = 0, Sha256 = Hash },
+        ],
+        Assets = [new ManifestAsset { Location = "DLL_Game", Path = "Assets/Game.dll.bytes", Kind = "Text", Bundle = "a", Tags = ["Base"] }],
+    };
+
+    // The manifest as the builder writes it, and shapes the direct reader leaves to the serializer: whatever reads it,
+    // the manifest read is the serializer's.
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { Encoding.UTF8.GetString(Written.ToBytes()), true },
+        { """{ "package": "P", "version": "1", "bundles": [], "assets": [] }""", true },
+        { "{}", true },
+        { """{ "package": "P", "extra": 1 }""", false },
+        { """{ "package": "P", "package": "Q" }""", false },
+        { """{ "package": null }""", false },
+        { """{ "format": 1.0 }""", false },
+        { """{ "format": "1" }""", false },
+        { """{ "bundles": [ { "name": "a", "size": "5" } ] }""", false },
+        { """{ "bundles": [ { "name": "a", "tags": null } ] }""", false },
+        { """{ "bundles": [ { "name": "a", "tags": [ null ] } ] }""", false },
+        { """{ "bundles": [ { "name": "a", "Name": "b" } ] }""", false },
+        { """{ "assets": [ null ] }""", false },
+        { "\uFEFF{}", false },
+        { "null", false },
+        { "[]", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_manifest_read_straight_from_its_document_is_the_one_the_serializer_reads(string json, bool direct)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var read = ManifestReader.TryRead(bytes);
+        Assert.Equal(direct, read != null);
+        if (read != null) Assert.Equal(JsonSerializer.Deserialize(bytes, ManifestJsonContext.Default.PackageManifest)!.ToBytes(), read.ToBytes());
+    }
+
+    [Theory]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("null", "is empty")]
+    [InlineData("""{ "format": 2 }""", "has format 2")]
+    public void A_manifest_that_cannot_be_read_names_itself_and_why(string json, string error)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => PackageManifest.Parse(Encoding.UTF8.GetBytes(json), "m.json"));
+        Assert.Contains("'m.json'", e.Message);
+        Assert.Contains(error, e.Message);
+    }
 
     [Theory]
     [InlineData("null", "empty dependency")]
