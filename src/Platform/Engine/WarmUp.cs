@@ -54,19 +54,21 @@ public static class WarmUp
         if (typeof(WarmUp).Assembly.Location is { Length: > 0 } own && File.Exists(own)) CodeLoadContext.ReadIdentity(File.ReadAllBytes(own));
     }
 
-    // Load-time hooks are found through assembly and method attributes, scene components by type name, and enum
-    // values by their members' names: the first read of each costs milliseconds.
+    // Load-time hooks are found through assembly and method attributes, scene components by type name, enum values by
+    // their members' names and lists of records by their fields: the first read of each costs milliseconds.
     private static void Metadata()
     {
         FieldValueReader.TryRead(JsonNode.Parse("\"Linear\"")!, typeof(AudioRolloffMode), out _);
+        FieldValueReader.TryRead(JsonNode.Parse("""[ { "Name": "a", "Volume": 0, "Children": [] } ]""")!, typeof(AudioMixerGroupDefinition[]), out _);
         _ = typeof(WarmUp).Assembly.GetCustomAttributes<RunOnLoadTypeAttribute>().ToList();
         _ = DataFileReader.ResolveType("Platform.Engine.Scenes.SceneObject");
         foreach (var m in typeof(SceneManager).GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             _ = m.GetCustomAttribute<RunOnLoadAttribute>();
     }
 
-    // The loading view's skeleton, the built-in manifest, the content folder's files, the first formatted log lines and
-    // the server addresses: each the first of its kind in the process, read here from throwaway input.
+    // The loading view's skeleton, the built-in manifest, the content folder's files, the first formatted log lines, the
+    // server addresses and the first JSON text written: each the first of its kind in the process, done here with
+    // throwaway input.
     private static void Skeleton() => SkeletonData.Parse(
         """{ "bones": [ { "name": "root" } ], "animations": { "a": { "bones": { "root": { "rotate": [ { "time": 0, "value": 0 } ] } } } } }""", "warm-up");
 
@@ -90,6 +92,7 @@ public static class WarmUp
         foreach (var _ in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.none")) { }
         _ = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2:0.00}", 1, 2L, 3f);
         _ = new Uri("http://127.0.0.1:1/a?b=c");
+        _ = new JsonObject { ["a"] = "b", ["c"] = 1 }.ToJsonString();
     }
 
     private static void Run(string name, Action work) => new Thread(() =>

@@ -4,7 +4,7 @@ namespace Platform.Engine.Web;
 
 /// <summary>
 /// The device's reachability as the system reports it. Reading the network interfaces loads the network-information
-/// stack and takes milliseconds, so the state is kept as a phone keeps it: probed on the thread pool when the first
+/// stack and takes milliseconds, so the state is kept as a phone keeps it: probed off the frame loop when the first
 /// engine starts and again whenever the system reports an address change; a read gives the latest probe, waiting
 /// only for the first one.
 /// </summary>
@@ -20,7 +20,15 @@ internal static class ReachabilityMonitor
         lock (Gate)
         {
             if (_latest != null) return;
-            _latest = Task.Run(WatchAndProbe);
+            // A thread of its own rather than the pool: the first engine starts this before anything has started the
+            // pool, whose start would then cost the frame loop milliseconds.
+            var first = new TaskCompletionSource<NetworkReachability>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _latest = first.Task;
+            new Thread(() =>
+            {
+                try { first.SetResult(WatchAndProbe()); }
+                catch (Exception e) { first.SetException(e); }
+            }) { IsBackground = true, Name = "Reachability probe" }.Start();
         }
     }
 
