@@ -24,7 +24,7 @@ public static class WarmUp
 
     /// <summary>
     /// Starts the warm-up once per process; the player calls it first thing, every engine again. The assemblies named
-    /// are those the start loads beside the engine: they are loaded, and their load-time hooks found, here.
+    /// are those the start loads beside the engine: they are loaded here.
     /// </summary>
     public static void Start(params string[] assemblies)
     {
@@ -60,7 +60,7 @@ public static class WarmUp
     {
         FieldValueReader.TryRead(JsonNode.Parse("\"Linear\"")!, typeof(AudioRolloffMode), out _);
         FieldValueReader.TryRead(JsonNode.Parse("""[ { "Name": "a", "Volume": 0, "Children": [] } ]""")!, typeof(AudioMixerGroupDefinition[]), out _);
-        RunOnLoadAttribute.HooksOf(typeof(WarmUp).Assembly);
+        _ = typeof(WarmUp).Assembly.GetCustomAttributes<RunOnLoadTypeAttribute>().ToList();
         _ = DataFileReader.ResolveType("Platform.Engine.Scenes.SceneObject");
         foreach (var m in typeof(SceneManager).GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             _ = m.GetCustomAttribute<RunOnLoadAttribute>();
@@ -84,7 +84,7 @@ public static class WarmUp
 
     private static void Load(string[] names)
     {
-        foreach (var name in names) RunOnLoadAttribute.HooksOf(Assembly.Load(name));
+        foreach (var name in names) Assembly.Load(name);
     }
 
     private static void FilesAndText()

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Engine.Logging;
 
@@ -8,10 +7,6 @@ namespace Platform.Engine.Scenes;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class RunOnLoadAttribute : Attribute
 {
-    // Each assembly's hooks, found once: a start calls them before the first scene and again after it, and the
-    // warm-up finds them ahead of both.
-    private static readonly ConcurrentDictionary<Assembly, (LoadStage Stage, MethodInfo Method)[]> Hooks = new();
-
     public RunOnLoadAttribute(LoadStage stage) => Stage = stage;
 
     public LoadStage Stage { get; }
@@ -23,21 +18,12 @@ public sealed class RunOnLoadAttribute : Attribute
     public static void RunAll(LoadStage stage, IEnumerable<Assembly> assemblies, EngineLog log)
     {
         foreach (var asm in assemblies)
-            foreach (var (s, m) in HooksOf(asm))
-            {
-                if (s != stage) continue;
-                try { m.Invoke(null, null); }
-                catch (TargetInvocationException e) { log.Exception(e.InnerException ?? e, $"{m.DeclaringType!.Name}.{m.Name}"); }
-            }
+            foreach (var type in asm.GetCustomAttributes<RunOnLoadTypeAttribute>().Select(a => a.Type).Distinct())
+                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    if (m.GetCustomAttribute<RunOnLoadAttribute>()?.Stage != stage || m.GetParameters().Length != 0) continue;
+                    try { m.Invoke(null, null); }
+                    catch (TargetInvocationException e) { log.Exception(e.InnerException ?? e, $"{type.Name}.{m.Name}"); }
+                }
     }
-
-    /// <summary>The marked methods without parameters of the types the assembly names, with their stages, in calling order.</summary>
-    internal static (LoadStage Stage, MethodInfo Method)[] HooksOf(Assembly assembly) => Hooks.GetOrAdd(assembly, static asm =>
-    [
-        .. from type in asm.GetCustomAttributes<RunOnLoadTypeAttribute>().Select(a => a.Type).Distinct()
-           from m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-           let marked = m.GetCustomAttribute<RunOnLoadAttribute>()
-           where marked != null && m.GetParameters().Length == 0
-           select (marked.Stage, m),
-    ]);
 }
