@@ -18,26 +18,32 @@ internal static class ManifestReader
         catch (JsonException) { return null; }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return null;
-            var manifest = new PackageManifest();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in root.EnumerateObject())
-            {
-                if (!seen.Add(p.Name)) return null;
-                switch (p.Name)
-                {
-                    case "format" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var format): manifest.Format = format; break;
-                    case "package" when Text(p.Value) is { } package: manifest.PackageName = package; break;
-                    case "version" when Text(p.Value) is { } version: manifest.PackageVersion = version; break;
-                    case "encryption" when Text(p.Value) is { } encryption: manifest.Encryption = encryption; break;
-                    case "bundles" when List(p.Value, Bundle) is { } bundles: manifest.Bundles = bundles; break;
-                    case "assets" when List(p.Value, Asset) is { } assets: manifest.Assets = assets; break;
-                    default: return null;
-                }
-            }
-            return manifest;
+            try { return Read(document.RootElement); }
+            // A text that cannot be read as one (a lone surrogate) is the serializer's to report.
+            catch (InvalidOperationException) { return null; }
         }
+    }
+
+    private static PackageManifest? Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return null;
+        var manifest = new PackageManifest();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) return null;
+            switch (p.Name)
+            {
+                case "format" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var format): manifest.Format = format; break;
+                case "package" when Text(p.Value) is { } package: manifest.PackageName = package; break;
+                case "version" when Text(p.Value) is { } version: manifest.PackageVersion = version; break;
+                case "encryption" when Text(p.Value) is { } encryption: manifest.Encryption = encryption; break;
+                case "bundles" when List(p.Value, Bundle) is { } bundles: manifest.Bundles = bundles; break;
+                case "assets" when List(p.Value, Asset) is { } assets: manifest.Assets = assets; break;
+                default: return null;
+            }
+        }
+        return manifest;
     }
 
     private static ManifestBundle? Bundle(JsonElement e)

@@ -24,6 +24,17 @@ internal static class FieldValueReader
 
     public static bool TryRead(JsonNode node, Type type, out object? value)
     {
+        // A text that cannot be read as one (a lone surrogate) is the serializer's to report.
+        try { return TryReadNode(node, type, out value); }
+        catch (InvalidOperationException)
+        {
+            value = null;
+            return false;
+        }
+    }
+
+    private static bool TryReadNode(JsonNode node, Type type, out object? value)
+    {
         value = null;
         if (type == typeof(Vector2)) return TryReadVector(node, 2, out value);
         if (type == typeof(Vector3)) return TryReadVector(node, 3, out value);

@@ -43,6 +43,7 @@ public sealed class PackageManifestTests
         { """{ "bundles": [ { "name": "a", "Name": "b" } ] }""", false },
         { """{ "assets": [ null ] }""", false },
         { "\uFEFF{}", false },
+        { """{ "version": "\uD800" }""", false },
         { "null", false },
         { "[]", false },
     };
@@ -59,6 +60,7 @@ public sealed class PackageManifestTests
 
     [Theory]
     [InlineData("{", "not valid JSON")]
+    [InlineData("""{ "package": "\uD800" }""", "not valid JSON")]
     [InlineData("null", "is empty")]
     [InlineData("""{ "format": 2 }""", "has format 2")]
     public void A_manifest_that_cannot_be_read_names_itself_and_why(string json, string error)
