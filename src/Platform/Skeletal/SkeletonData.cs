@@ -150,7 +150,7 @@ public sealed class SkeletonData
 
         public string Text(JsonObject node, string field, string where)
         {
-            if (node[field] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0) return s;
+            if (node[field] is { } v && FieldValueReader.TryRead(v, typeof(string), out var s) && s is string { Length: > 0 } text) return text;
             throw Fail(where, field, "expected a non-empty text");
         }
 

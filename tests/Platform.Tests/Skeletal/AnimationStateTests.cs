@@ -130,6 +130,7 @@ public sealed class AnimationStateTests
     [Theory]
     [InlineData("""{ "bones": [ { "name": "a", "parent": "b" }, { "name": "b" } ] }""", "'bones[0]', field 'parent'")]
     [InlineData("""{ "bones": [ { "name": "a" }, { "name": "a" } ] }""", "a second bone is named 'a'")]
+    [InlineData("""{ "bones": [ { "name": "\uD800" } ] }""", "'bones[0]', field 'name'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "shear": [ { "time": 0 } ] } } } } }""", "field 'shear'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "rotate": [ { "time": -1 } ] } } } } }""", "must not be negative")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "width": "wide" } ] }""", "field 'width'")]
