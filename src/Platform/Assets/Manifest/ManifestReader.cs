@@ -38,8 +38,8 @@ internal static class ManifestReader
                 case "package" when Text(p.Value) is { } package: manifest.PackageName = package; break;
                 case "version" when Text(p.Value) is { } version: manifest.PackageVersion = version; break;
                 case "encryption" when Text(p.Value) is { } encryption: manifest.Encryption = encryption; break;
-                case "bundles" when List(p.Value, Bundle) is { } bundles: manifest.Bundles = bundles; break;
-                case "assets" when List(p.Value, Asset) is { } assets: manifest.Assets = assets; break;
+                case "bundles" when ListOf(p.Value, Bundle) is { } bundles: manifest.Bundles = bundles; break;
+                case "assets" when ListOf(p.Value, Asset) is { } assets: manifest.Assets = assets; break;
                 default: return null;
             }
         }
@@ -55,8 +55,8 @@ internal static class ManifestReader
             "fileName" when Text(value) is { } s => Set(() => bundle.FileName = s),
             "size" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var size) => Set(() => bundle.Size = size),
             "sha256" when Text(value) is { } s => Set(() => bundle.Sha256 = s),
-            "tags" when List(value, Text) is { } tags => Set(() => bundle.Tags = tags),
-            "dependencies" when List(value, Text) is { } dependencies => Set(() => bundle.Dependencies = dependencies),
+            "tags" when ListOf(value, Text) is { } tags => Set(() => bundle.Tags = tags),
+            "dependencies" when ListOf(value, Text) is { } dependencies => Set(() => bundle.Dependencies = dependencies),
             _ => false,
         }) ? bundle : null;
     }
@@ -70,7 +70,7 @@ internal static class ManifestReader
             "path" when Text(value) is { } s => Set(() => asset.Path = s),
             "kind" when Text(value) is { } s => Set(() => asset.Kind = s),
             "bundle" when Text(value) is { } s => Set(() => asset.Bundle = s),
-            "tags" when List(value, Text) is { } tags => Set(() => asset.Tags = tags),
+            "tags" when ListOf(value, Text) is { } tags => Set(() => asset.Tags = tags),
             _ => false,
         }) ? asset : null;
     }
@@ -93,7 +93,7 @@ internal static class ManifestReader
 
     private static string? Text(JsonElement e) => e.ValueKind == JsonValueKind.String ? e.GetString() : null;
 
-    private static List<T>? List<T>(JsonElement e, Func<JsonElement, T?> item) where T : class
+    private static List<T>? ListOf<T>(JsonElement e, Func<JsonElement, T?> item) where T : class
     {
         if (e.ValueKind != JsonValueKind.Array) return null;
         var list = new List<T>(e.GetArrayLength());
